@@ -1,0 +1,13 @@
+namespace Veltoar.Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    EndOfFrame,
+    FixedStep,
+    Until,
+    While,
+    Operation,
+}
