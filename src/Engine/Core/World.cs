@@ -31,6 +31,7 @@ public sealed class World : IDisposable
         Scenes = new SceneDirector();
         MainThread = new MainThreadQueue();
         Services = new ServiceRegistry();
+        HeadlessServices.RegisterDefaults(Services);
         t_current = this;
     }
 

@@ -1,0 +1,15 @@
+namespace Veltoar.Engine.Device;
+
+/// <summary>The current world's screen.</summary>
+public static class Screen
+{
+    private static IScreen Current => World.Current.Services.Get<IScreen>();
+
+    public static int Width => Current.Width;
+
+    public static int Height => Current.Height;
+
+    public static float Dpi => Current.Dpi;
+
+    public static ScreenOrientation Orientation => Current.Orientation;
+}
