@@ -5,7 +5,8 @@ namespace Veltoar.Engine.Benchmarks;
 
 /// <summary>
 /// One frame with 10,000 updating behaviours and 1,000 routines that yield null, against a plain loop of virtual
-/// calls doing the same work. The frame should cost at most three times the loop and allocate nothing.
+/// calls doing the same work over the same behaviour objects (so both pay the same memory layout). The frame should
+/// cost at most three times the loop and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
@@ -14,7 +15,7 @@ public class FrameLoopBenchmark
     private const int RoutineCount = 1_000;
 
     private World _world = null!;
-    private PlainWorker[] _plain = null!;
+    private CountingBehaviour[] _plain = null!;
     private IEnumerator[] _plainRoutines = null!;
 
     [GlobalSetup]
@@ -22,25 +23,17 @@ public class FrameLoopBenchmark
     {
         _world = new World();
         var root = new Entity("Root", _world);
+        _plain = new CountingBehaviour[BehaviourCount];
+        _plainRoutines = new IEnumerator[RoutineCount];
         for (var i = 0; i < BehaviourCount; i++)
         {
             var counter = root.CreateChild("Counter").AddComponent<CountingBehaviour>();
+            _plain[i] = counter;
             if (i < RoutineCount)
             {
                 counter.StartRoutine(Spin());
+                _plainRoutines[i] = Spin();
             }
-        }
-
-        _plain = new PlainWorker[BehaviourCount];
-        for (var i = 0; i < BehaviourCount; i++)
-        {
-            _plain[i] = new CountingWorker();
-        }
-
-        _plainRoutines = new IEnumerator[RoutineCount];
-        for (var i = 0; i < RoutineCount; i++)
-        {
-            _plainRoutines[i] = Spin();
         }
 
         // Reach the steady state: starts done, lists compacted.
@@ -80,22 +73,12 @@ public class FrameLoopBenchmark
         }
     }
 
-    private sealed class CountingBehaviour : Behaviour
+    private class CountingBehaviour : Behaviour
     {
         public int Count;
+
+        public virtual void Work() => Count++;
 
         protected override void Update() => Count++;
-    }
-
-    private abstract class PlainWorker
-    {
-        public abstract void Work();
-    }
-
-    private sealed class CountingWorker : PlainWorker
-    {
-        public int Count;
-
-        public override void Work() => Count++;
     }
 }

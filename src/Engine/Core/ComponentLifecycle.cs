@@ -97,11 +97,11 @@ internal sealed class ComponentLifecycle
         _startBatch.Clear();
     }
 
-    public void RunFixedUpdate() => Walk(_fixedUpdate, static b => b.FixedUpdate());
+    public void RunFixedUpdate() => Walk<FixedUpdateHook>(_fixedUpdate);
 
-    public void RunUpdate() => Walk(_update, static b => b.Update());
+    public void RunUpdate() => Walk<UpdateHook>(_update);
 
-    public void RunLateUpdate() => Walk(_lateUpdate, static b => b.LateUpdate());
+    public void RunLateUpdate() => Walk<LateUpdateHook>(_lateUpdate);
 
     public void DestroyComponent(Component component)
     {
@@ -187,24 +187,32 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    private static void Walk(BehaviourList list, Action<Behaviour> hook)
+    /// <summary>
+    /// Calls one hook over a list. The hook is a struct type argument so the call is direct, and the guard sits
+    /// outside the loop so the loop stays tight; after a failure the walk resumes at the next behaviour.
+    /// </summary>
+    private static void Walk<THook>(BehaviourList list)
+        where THook : struct, IBehaviourHook
     {
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var behaviour = list[i];
-            if (behaviour is null || !behaviour.IsStarted)
-            {
-                continue;
-            }
-
             try
             {
-                hook(behaviour);
+                for (; i < count; i++)
+                {
+                    var behaviour = list[i];
+                    if (behaviour is not null && behaviour.IsStarted)
+                    {
+                        THook.Call(behaviour);
+                    }
+                }
             }
             catch (Exception exception)
             {
                 Log.Exception(exception);
+                i++;
             }
         }
     }
@@ -340,5 +348,25 @@ internal sealed class ComponentLifecycle
                 Log.Exception(exception);
             }
         }
+    }
+
+    private interface IBehaviourHook
+    {
+        static abstract void Call(Behaviour behaviour);
+    }
+
+    private readonly struct UpdateHook : IBehaviourHook
+    {
+        public static void Call(Behaviour behaviour) => behaviour.Update();
+    }
+
+    private readonly struct FixedUpdateHook : IBehaviourHook
+    {
+        public static void Call(Behaviour behaviour) => behaviour.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateHook : IBehaviourHook
+    {
+        public static void Call(Behaviour behaviour) => behaviour.LateUpdate();
     }
 }

@@ -14,6 +14,10 @@ public sealed class RoutineScheduler
     private readonly FrameTime _time;
     private int _removed;
 
+    // Routines parked on the two rarer waits; their passes are skipped while none waits.
+    private int _waitingFixed;
+    private int _waitingEndOfFrame;
+
     internal RoutineScheduler(FrameTime time)
     {
         _time = time;
@@ -58,6 +62,11 @@ public sealed class RoutineScheduler
     /// <summary>Called after each fixed step: resumes the routines that yielded before it.</summary>
     internal void ResumeFixed()
     {
+        if (_waitingFixed == 0)
+        {
+            return;
+        }
+
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
@@ -73,6 +82,11 @@ public sealed class RoutineScheduler
 
     internal void ResumeEndOfFrame()
     {
+        if (_waitingEndOfFrame == 0)
+        {
+            return;
+        }
+
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
@@ -110,6 +124,7 @@ public sealed class RoutineScheduler
     /// <summary>Runs the routine until its next yield, entering nested enumerators at once.</summary>
     private void Advance(Routine routine)
     {
+        Unpark(routine);
         while (routine.IsRunning)
         {
             bool moved;
@@ -170,10 +185,12 @@ public sealed class RoutineScheduler
                 break;
             case WaitEndOfFrame:
                 routine.Kind = WaitKind.EndOfFrame;
+                _waitingEndOfFrame++;
                 break;
             case WaitFixedStep:
                 routine.Kind = WaitKind.FixedStep;
                 routine.WaitFrame = _time.FixedStepCount;
+                _waitingFixed++;
                 break;
             case WaitUntil until:
                 routine.Kind = WaitKind.Until;
@@ -193,8 +210,24 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Takes the routine off the wait it was parked on, keeping the counters true.</summary>
+    private void Unpark(Routine routine)
+    {
+        if (routine.Kind == WaitKind.FixedStep)
+        {
+            _waitingFixed--;
+        }
+        else if (routine.Kind == WaitKind.EndOfFrame)
+        {
+            _waitingEndOfFrame--;
+        }
+
+        routine.Kind = WaitKind.NextFrame;
+    }
+
     private void OnEnded(Routine routine)
     {
+        Unpark(routine);
         var index = _routines.IndexOf(routine);
         if (index >= 0)
         {
