@@ -1,0 +1,6 @@
+namespace VeltoAR;
+
+[Serializable]
+public class StringList : CustomList<string>
+{
+}

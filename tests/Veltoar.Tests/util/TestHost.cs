@@ -1,0 +1,6 @@
+namespace VeltoAR.Tests;
+
+/// <summary>A bare behaviour to start routines on.</summary>
+public sealed class TestHost : Behaviour
+{
+}
