@@ -35,7 +35,10 @@ public static class Extensions
     public static T? TryGetValue<T>(this JObject obj, string propertyName) =>
         obj.TryGet(propertyName, out var token) ? TokenConversion.Convert<T>(token) : default;
 
-    /// <summary>Overwrites <paramref name="variable"/> with the found value; leaves it unchanged when the key is absent.</summary>
+    /// <summary>
+    /// Overwrites <paramref name="variable"/> with the found value (JSON null gives a null text, and is an error for
+    /// numbers and flags); leaves it unchanged when the key is absent.
+    /// </summary>
     public static void TrySetValue<T>(this JObject data, string propertyKey, ref T variable)
     {
         if (data.TryGet(propertyKey, out var token))
