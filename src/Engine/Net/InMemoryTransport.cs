@@ -53,11 +53,15 @@ public sealed partial class InMemoryTransport : IHttpTransport
         return release;
     }
 
-    public async Task<HttpResponseData> SendAsync(HttpRequestData request, IProgress<(long received, long? total)> progress, CancellationToken token)
+    public Task<HttpResponseData> SendAsync(HttpRequestData request, IProgress<(long received, long? total)> progress, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(progress);
-        token.ThrowIfCancellationRequested();
+        if (token.IsCancellationRequested)
+        {
+            return Task.FromCanceled<HttpResponseData>(token);
+        }
+
         Route? route;
         lock (_gate)
         {
@@ -67,12 +71,21 @@ public sealed partial class InMemoryTransport : IHttpTransport
 
         if (route is null)
         {
-            return HttpResponseData.FromText(404, string.Empty);
+            return Task.FromResult(HttpResponseData.FromText(404, string.Empty));
         }
 
-        var response = await route.Handler(request, token).WaitAsync(token).ConfigureAwait(false);
-        progress.Report((response.Body.Length, response.Body.Length));
-        return response;
+        // No await: the answer continues on the thread that released it, so releasing a held request on the main
+        // thread completes it at the next frame.
+        return route.Handler(request, token).WaitAsync(token).ContinueWith(
+            answered =>
+            {
+                var response = answered.GetAwaiter().GetResult();
+                progress.Report((response.Body.Length, response.Body.Length));
+                return response;
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
     }
 
     private static Func<HttpRequestData, CancellationToken, Task<HttpResponseData>> Synchronous(Func<HttpRequestData, HttpResponseData> handler)

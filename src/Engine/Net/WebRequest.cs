@@ -117,7 +117,7 @@ public sealed class WebRequest : IDisposable
     public byte[] DownloadedBytes => _response?.Body ?? [];
 
     /// <summary>The response body read as UTF-8, without a leading byte-order mark.</summary>
-    public string DownloadedText => _text ??= DecodeText(DownloadedBytes);
+    public string DownloadedText => _response is null ? string.Empty : _text ??= DecodeText(_response.Body);
 
     public static WebRequest Get(string url) => new("GET", url);
 
@@ -186,7 +186,7 @@ public sealed class WebRequest : IDisposable
         }
 
         var progress = new DownloadProgressReporter(queue, ApplyProgress);
-        _ = RunAsync(transport, data, progress, cancellation, registration, queue);
+        Run(transport, data, progress, cancellation, registration, queue);
         return operation;
     }
 
@@ -250,11 +250,37 @@ public sealed class WebRequest : IDisposable
         return Encoding.UTF8.GetString(span);
     }
 
-    /// <summary>Off the main thread from the first await on; touches nothing but its arguments and the cancellation.</summary>
-    private async Task RunAsync(
+    private void Run(
         IHttpTransport transport,
         HttpRequestData data,
         DownloadProgressReporter progress,
+        CancellationTokenSource cancellation,
+        CancellationTokenRegistration registration,
+        MainThreadQueue queue)
+    {
+        Task<HttpResponseData> sending;
+        try
+        {
+            sending = transport.SendAsync(data, progress, cancellation.Token);
+        }
+        catch (Exception exception)
+        {
+            sending = Task.FromException<HttpResponseData>(exception);
+        }
+
+        // Continuing on the thread that finishes the transport's task (an await would hop to the pool under a
+        // synchronization context) posts the outcome at once: a transport that answers or is released on the main
+        // thread completes the request at the very next frame, which keeps tests deterministic.
+        sending.ContinueWith(
+            task => Finish(task, cancellation, registration, queue),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>On whichever thread the transport finished; touches nothing but its arguments and the cancellation.</summary>
+    private void Finish(
+        Task<HttpResponseData> sending,
         CancellationTokenSource cancellation,
         CancellationTokenRegistration registration,
         MainThreadQueue queue)
@@ -263,7 +289,7 @@ public sealed class WebRequest : IDisposable
         WebRequestOutcome? outcome;
         try
         {
-            outcome = WebRequestOutcome.FromResponse(await transport.SendAsync(data, progress, token).ConfigureAwait(false));
+            outcome = WebRequestOutcome.FromResponse(sending.GetAwaiter().GetResult());
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
@@ -319,6 +345,7 @@ public sealed class WebRequest : IDisposable
         ResponseCode = outcome.ResponseCode;
         Error = outcome.Error;
         _response = outcome.Response;
+        _text = null;
         if (_response is not null)
         {
             DownloadProgress = 1f;
