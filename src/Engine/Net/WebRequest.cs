@@ -199,16 +199,10 @@ public sealed class WebRequest : IDisposable
         }
 
         _abortRequested = true;
+        // Null once the transport has finished; the outcome it posted turns into the abort when applied.
         lock (_cancellationGate)
         {
-            try
-            {
-                _cancellation?.Cancel();
-            }
-            catch (ObjectDisposedException)
-            {
-                // The transport has just finished; the posted outcome turns into the abort when applied.
-            }
+            _cancellation?.Cancel();
         }
     }
 

@@ -52,10 +52,12 @@ public sealed class WebRequestLoopbackTests : IDisposable
         Assert.Equal("no such page", request.DownloadedText);
     }
 
-    [Fact]
-    public void A_refused_connection_is_a_connection_error_with_code_0()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_connection_or_a_malformed_address_is_a_connection_error_with_code_0(bool refused)
     {
-        using var request = WebRequest.Get(LoopbackServer.RefusingUrl());
+        using var request = WebRequest.Get(refused ? LoopbackServer.RefusingUrl() : "no address at all");
 
         FramePump.UntilDone(_world, request.Send());
 
