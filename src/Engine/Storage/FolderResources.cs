@@ -6,7 +6,7 @@ namespace Veltoar.Engine.Storage;
 /// <summary>
 /// Packaged resources read from a folder. A name is a path relative to the folder, usually without extension
 /// ("CustomSettings/CustomFileMap"); the file is tried as named, then with each of <see cref="Extensions"/> in order.
-/// A name that would reach outside the folder (rooted, or with a ".." part) is refused with a warning and loads
+/// A name that would reach outside the folder (rooted, or with a ".." segment) is refused with a warning and loads
 /// nothing. Any thread.
 /// </summary>
 public sealed class FolderResources : IResources
