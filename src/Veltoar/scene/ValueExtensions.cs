@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltoar.Engine.Rendering;
 
 namespace VeltoAR;
 
@@ -46,4 +47,43 @@ public static class ValueExtensions
 
     private static float ParsePiece(string piece) =>
         float.Parse(piece, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A box at the transform's world position grown to hold the world bounds of every renderer on active objects of
+    /// its hierarchy; a zero-size box at the position when there are none.
+    /// </summary>
+    public static Bounds MeasureBounds(this Transform transform)
+    {
+        var bounds = new Bounds(transform.Position, Vector3.Zero);
+        foreach (var renderer in transform.Entity.GetComponentsInChildren<Renderer>())
+        {
+            bounds.Encapsulate(renderer.Bounds);
+        }
+
+        return bounds;
+    }
+
+    /// <summary>
+    /// A readable copy of any texture, made by drawing it into a temporary target and reading that back. The caller
+    /// owns the result.
+    /// </summary>
+    public static Texture2D Decompress(this Texture source)
+    {
+        var target = RenderTexture.GetTemporary(source.Width, source.Height, 0, RenderTextureFormat.Default, linear: true);
+        Graphics.Blit(source, target);
+        var previous = RenderTexture.Active;
+        RenderTexture.Active = target;
+        try
+        {
+            var readable = new Texture2D(source.Width, source.Height);
+            readable.ReadPixels(new Rect(0, 0, target.Width, target.Height), 0, 0);
+            readable.Apply();
+            return readable;
+        }
+        finally
+        {
+            RenderTexture.Active = previous;
+            RenderTexture.ReleaseTemporary(target);
+        }
+    }
 }
