@@ -1,6 +1,7 @@
 using Veltoar.Engine.Routines;
 using Veltoar.Engine.Scenes;
 using Veltoar.Engine.Services;
+using Veltoar.Engine.Storage;
 using Veltoar.Engine.Threading;
 using Veltoar.Engine.Timing;
 
@@ -155,6 +156,12 @@ public sealed class World : IDisposable
 
         HasQuit = true;
         ComponentLifecycle.Broadcast(Scenes.AllRoots(), static b => b.OnApplicationQuit());
+
+        // Values set during the quit hooks must reach the disk too.
+        if (Services.TryGet<IPreferenceStore>(out var preferences))
+        {
+            preferences.Save();
+        }
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Veltoar.Engine.Logging;
+using Veltoar.Engine.Storage;
 
 namespace Veltoar.Engine.Tests.Core;
 
@@ -170,6 +171,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal([true, false], paused);
         Assert.True(listener.Quit);
         Assert.True(_world.HasQuit);
+        Assert.Equal(1, ((InMemoryPreferenceStore)_world.Services.Get<IPreferenceStore>()).SaveCount);
     }
 
     [Fact]
