@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -19,20 +20,23 @@ public sealed class ServerBaseAddress
         _hostName = options.HostName;
     }
 
-    public string Value => _value ??= Read();
+    public string Value => _value ??= FromBound(
+        _server.Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+            ?? throw new InvalidOperationException("The server has no bound address yet; read the base address after it has started."),
+        _hostName);
 
-    private string Read()
+    /// <summary>The base address for a bound listener address, with the host replaced by <paramref name="hostName"/> when given.</summary>
+    internal static string FromBound(string bound, string? hostName)
     {
-        string? bound = _server.Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
-        if (bound is null)
-        {
-            throw new InvalidOperationException("The server has no bound address yet; read the base address after it has started.");
-        }
-
         var builder = new UriBuilder(bound);
-        if (_hostName is not null)
+        if (hostName is not null)
         {
-            builder.Host = _hostName;
+            builder.Host = hostName;
+        }
+        else if (IPAddress.TryParse(builder.Host, out IPAddress? listening) && (listening.Equals(IPAddress.Any) || listening.Equals(IPAddress.IPv6Any)))
+        {
+            // Listening on every interface: the unspecified address is no place to send a client to.
+            builder.Host = listening.Equals(IPAddress.Any) ? IPAddress.Loopback.ToString() : "[" + IPAddress.IPv6Loopback + "]";
         }
 
         return builder.Uri.GetLeftPart(UriPartial.Authority);

@@ -24,6 +24,17 @@ public sealed class VeltoarServersTests
         Assert.Equal($"http://{expectedHost}:{address.Port}", servers.BaseAddress);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5000", null, "http://127.0.0.1:5000")]
+    [InlineData("https://127.0.0.1:5001", "localhost", "https://localhost:5001")]
+    [InlineData("http://0.0.0.0:5000", null, "http://127.0.0.1:5000")]
+    [InlineData("http://[::]:5000", null, "http://[::1]:5000")]
+    [InlineData("http://[::1]:5000", null, "http://[::1]:5000")]
+    public void A_listener_on_every_interface_is_reached_through_loopback(string bound, string? hostName, string expected)
+    {
+        Assert.Equal(expected, ServerBaseAddress.FromBound(bound, hostName));
+    }
+
     [Fact]
     public async Task After_disposal_nothing_listens_on_the_port()
     {
