@@ -9,13 +9,6 @@ namespace Veltoar.Server.Tests.Hosting;
 
 public sealed class HttpsTests
 {
-    public enum CertificateFault
-    {
-        SelfSigned,
-        Expired,
-        WrongHost,
-    }
-
     [Theory]
     [InlineData(CertificateFault.SelfSigned, SslPolicyErrors.RemoteCertificateChainErrors, X509ChainStatusFlags.UntrustedRoot)]
     [InlineData(CertificateFault.Expired, SslPolicyErrors.RemoteCertificateChainErrors, X509ChainStatusFlags.NotTimeValid)]
@@ -54,22 +47,5 @@ public sealed class HttpsTests
         Assert.Equal(certificate.Thumbprint, seen.Thumbprint);
         Assert.True(seen.Errors.HasFlag(expectedError), $"policy errors were {seen.Errors}");
         Assert.True(seen.ChainStatus.HasFlag(expectedChainStatus), $"chain status was {seen.ChainStatus}");
-    }
-
-    private sealed class SeenCertificate
-    {
-        public string? Thumbprint { get; private set; }
-
-        public SslPolicyErrors Errors { get; private set; }
-
-        public X509ChainStatusFlags ChainStatus { get; private set; }
-
-        public bool Record(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
-        {
-            Thumbprint = certificate?.GetCertHashString();
-            Errors = errors;
-            ChainStatus = chain?.ChainStatus.Aggregate(X509ChainStatusFlags.NoError, (all, status) => all | status.Status) ?? X509ChainStatusFlags.NoError;
-            return true;
-        }
     }
 }
