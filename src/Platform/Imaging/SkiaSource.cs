@@ -85,7 +85,7 @@ internal sealed class SkiaSource : IDisposable
                 $"The image is {Width}x{Height} pixels, more than the limit of {limits.MaxPixels} pixels; scale it down before use.");
         }
 
-        if (PixelCount * frameCount > limits.MaxAnimationPixels)
+        if (frameCount > 1 && PixelCount * frameCount > limits.MaxAnimationPixels)
         {
             throw new ImageDecodeException(
                 ImageDecodeFailure.TooLarge,
