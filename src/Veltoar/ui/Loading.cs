@@ -45,7 +45,11 @@ public sealed class Loading : Behaviour
 
     protected override void Update()
     {
-        FillAmount = Math.Clamp(FillAmount + ((currentFillAmount - FillAmount) * Easing), 0f, 1f);
+        var eased = FillAmount + ((currentFillAmount - FillAmount) * Easing);
+
+        // Near the target the step falls below the float's resolution and the fill would stall just short of it
+        // (a bar stuck at 99 %); once a step no longer moves it, it arrives.
+        FillAmount = Math.Clamp(eased == FillAmount ? currentFillAmount : eased, 0f, 1f);
         if (text is not null)
         {
             text.Text = ((int)(FillAmount * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
