@@ -65,7 +65,7 @@ public sealed class GLTFAugmentation : Behaviour
     /// <summary>The clock of the load time; the system clock unless a test sets another.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    /// <summary>The instance of the current world, set when it starts.</summary>
+    /// <summary>The instance of the current world, set when it is created and again when it starts.</summary>
     public static GLTFAugmentation? Instance =>
         s_instance.IsAlive() && ReferenceEquals(s_instance.World, World.CurrentOrNull) ? s_instance : null;
 
@@ -365,6 +365,9 @@ public sealed class GLTFAugmentation : Behaviour
         onTrackingLost = null;
         Clock = TimeProvider.System;
     }
+
+    // Set as early as it exists, so that components importing in the same frame already find it.
+    protected override void Awake() => s_instance = this;
 
     protected override void Start() => s_instance = this;
 
