@@ -5,7 +5,7 @@ namespace VeltoAR.Tests;
 /// <summary>
 /// A scene component kind for the tests that records every hook it gets, in one list shared by all instances. Its data
 /// choose what it does: "name" labels it, "register" puts it in the loading table, "completeOnImport" and
-/// "completeOnPrepare" complete it at once, "throwOnPrepare" fails its preparation.
+/// "completeOnPrepare" complete it at once, "throwOnPrepare" fails its preparation, "cancelOnPrepare" cancels the load from it.
 /// </summary>
 public sealed class RecordingKind : VeltoComponent
 {
@@ -17,6 +17,8 @@ public sealed class RecordingKind : VeltoComponent
 
     public bool ThrowOnPrepare { get; set; }
 
+    public bool CancelOnPrepare { get; set; }
+
     public override void Import(JObject data)
     {
         var label = Label;
@@ -27,10 +29,13 @@ public sealed class RecordingKind : VeltoComponent
         var completeOnImport = false;
         var completeOnPrepare = false;
         var throwOnPrepare = false;
+        var cancelOnPrepare = false;
         data.TrySetValue("register", ref register);
         data.TrySetValue("completeOnImport", ref completeOnImport);
         data.TrySetValue("completeOnPrepare", ref completeOnPrepare);
         data.TrySetValue("throwOnPrepare", ref throwOnPrepare);
+        data.TrySetValue("cancelOnPrepare", ref cancelOnPrepare);
+        CancelOnPrepare = cancelOnPrepare;
         CompleteOnPrepare = completeOnPrepare;
         ThrowOnPrepare = throwOnPrepare;
         if (register)
@@ -56,6 +61,11 @@ public sealed class RecordingKind : VeltoComponent
         if (ThrowOnPrepare)
         {
             throw new InvalidOperationException("Cannot create a new asset link without a URL");
+        }
+
+        if (CancelOnPrepare)
+        {
+            GLTFAugmentation.CancelSceneLoad(eErrorType.Download);
         }
 
         if (CompleteOnPrepare)

@@ -157,6 +157,18 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.NotEqual(SceneId, GLTFAugmentation.SceneId);
     }
 
+    [Fact]
+    public void A_load_cancelled_during_preparation_prepares_nothing_more()
+    {
+        var marker = Build(Kind("cancels", register: true) + ",{'type':'VeltoTest','name':'x','register':true,'cancelOnPrepare':true}", Kind("after", register: true));
+
+        Lifecycle.OnMarkerDataDownloaded(marker);
+
+        Assert.DoesNotContain("Prepare after", RecordingKind.Calls);
+        AssertFailedWithDownloadError();
+        Assert.Null(GLTFAugmentation.SceneId);
+    }
+
     public static TheoryData<string> MissingPieces => ["no data", "no tracker", "no marker component"];
 
     [Theory]
