@@ -24,6 +24,8 @@ public sealed class HeadlessSceneStage
         Lifecycle.ImageTracker = ImageTracker;
         Lifecycle.OnTrackingFound.AddListener(UI.OnTrackingFound);
         Lifecycle.OnTrackingLost.AddListener(UI.OnTrackingLost);
+        ImageTracker.OnTargetFound.AddListener(Lifecycle.TrackingFound);
+        ImageTracker.OnTargetLost.AddListener(Lifecycle.TrackingLost);
 
         var managers = new Entity("Managers", world);
         Analytics = managers.AddComponent<GLTFAnalyticsManager>();

@@ -139,6 +139,19 @@ public sealed class SceneConstructionTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_lifecycle_a_failed_construction_keeps_its_nodes_and_cancelling_does_nothing()
+    {
+        var marker = CurrentMarker();
+
+        Build(Document("{}", "[{'componentData':{'id':1}},{}]"));
+        GLTFAugmentation.CancelSceneLoad(eErrorType.Download);
+
+        // The faulty node's object was made before its data were read.
+        Assert.Same(marker, GLTFMarker.current);
+        Assert.Equal(2, _root!.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Explicit_ids_colliding_with_assigned_ones_are_an_error()
     {
         Build(Document("{}", "[{'componentData':{}},{'componentData':{'id':1}}]"));

@@ -7,6 +7,9 @@ public sealed class SceneLifecycleTests : IDisposable
     private readonly SceneWorld _world = new();
     private readonly IDisposable _kind = VeltoComponentKinds.Substitute("VeltoTest", typeof(RecordingKind));
 
+    // Built and started first: the template's start clears the tracking flag.
+    public SceneLifecycleTests() => _ = _world.Stage;
+
     public void Dispose()
     {
         _kind.Dispose();
@@ -28,6 +31,7 @@ public sealed class SceneLifecycleTests : IDisposable
         GLTFAugmentation.onSceneWillPrepare += list => prepared.AddRange(list.Cast<RecordingKind>().Select(k => k.Label));
         GLTFAugmentation.OnSceneLoaded += () => loadedEvents++;
         Lifecycle.loadBeginTime = clock.GetUtcNow().UtcTicks;
+        TrackableEventHandler.HasTarget = true;
         var marker = Build(Kind("a", register: true), Kind("plain"), Kind("b", register: true));
         clock.Advance(2.5);
 
@@ -53,6 +57,25 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.NotNull(Lifecycle.Session);
         Assert.Contains(Lifecycle.Session, Stage.Analytics.CurrentSessions);
         Assert.True(capture.Contains("Scene took 2.5 seconds to load."));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_scene_is_shown_only_while_a_marker_is_tracked(bool tracked)
+    {
+        var marker = Build(Kind("a", register: true, completeOnImport: true));
+        var renderer = SceneData.SceneObjects[2].Entity.AddComponent<Veltoar.Engine.Rendering.MeshRenderer>();
+        renderer.Enabled = !tracked;
+        TrackableEventHandler.HasTarget = tracked;
+        RecordingKind.Calls.Clear();
+
+        Lifecycle.OnMarkerDataDownloaded(marker);
+
+        Assert.Equal(tracked, renderer.Enabled);
+        Assert.Equal(tracked ? "TrackingFound a" : "TrackingLost a", RecordingKind.Calls.Last());
+        Assert.Equal(eViewMode.EXPERIENCE, Stage.UI.ViewMode);
+        Assert.Equal(!tracked, Lifecycle.Session!.Paused);
     }
 
     [Theory]
@@ -231,6 +254,7 @@ public sealed class SceneLifecycleTests : IDisposable
     [Fact]
     public void Clearing_a_shown_scene_ends_its_session_and_destroys_it()
     {
+        TrackableEventHandler.HasTarget = true;
         var marker = Build();
         Lifecycle.OnMarkerDataDownloaded(marker);
         var session = Lifecycle.Session!;
@@ -242,16 +266,6 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.False(marker.veltoScene.IsAlive());
         Assert.Empty(SceneData.SceneObjects);
         Assert.Null(GLTFMarker.current);
-    }
-
-    [Fact]
-    public void Cancelling_before_the_lifecycle_exists_does_nothing()
-    {
-        GLTFMarker.current = new GLTFMarker(SceneId);
-
-        GLTFAugmentation.CancelSceneLoad(eErrorType.Download);
-
-        Assert.NotNull(GLTFMarker.current);
     }
 
     [Fact]
