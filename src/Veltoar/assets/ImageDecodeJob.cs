@@ -5,6 +5,8 @@ namespace VeltoAR;
 /// <summary>
 /// Decodes image bytes on a worker thread so that the frame loop never waits for a decoder; a routine yields the job
 /// and reads the result on the main thread once it is done. Turning the pixels into textures stays on the main thread.
+/// The work runs on the world's <see cref="TaskScheduler"/> service when one is registered (tests register one that
+/// runs it at once, so frames stay deterministic), on the thread pool otherwise.
 /// </summary>
 public sealed class ImageDecodeJob : IAsyncOperation
 {
@@ -32,7 +34,8 @@ public sealed class ImageDecodeJob : IAsyncOperation
     private static ImageDecodeJob Run(byte[] data, Action<IImageCodec, byte[], ImageDecodeJob> decode)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (!World.Current.Services.TryGet<IImageCodec>(out var codec))
+        var services = World.Current.Services;
+        if (!services.TryGet<IImageCodec>(out var codec))
         {
             var failed = new ImageDecodeJob(Task.CompletedTask);
             failed.Error = new InvalidOperationException("No image codec is registered with this world; register an IImageCodec to decode images.");
@@ -54,7 +57,7 @@ public sealed class ImageDecodeJob : IAsyncOperation
             }
         });
         job = new ImageDecodeJob(work);
-        work.Start(TaskScheduler.Default);
+        work.Start(services.TryGet<TaskScheduler>(out var scheduler) ? scheduler : TaskScheduler.Default);
         return job;
     }
 }

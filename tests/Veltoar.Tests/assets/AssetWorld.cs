@@ -4,8 +4,8 @@ using Veltoar.Engine.Net;
 namespace VeltoAR.Tests;
 
 /// <summary>
-/// A world with an in-memory network, the fake codec, the asset store and the routine host; it empties the store's
-/// static table before and after, so tests start from nothing.
+/// A world with an in-memory network, the fake codec decoding at once, the asset store and the routine host; it empties
+/// the store's static table before and after, so tests start from nothing.
 /// </summary>
 internal sealed class AssetWorld : IDisposable
 {
@@ -15,6 +15,7 @@ internal sealed class AssetWorld : IDisposable
         World = new World();
         World.Services.Register<IHttpTransport>(Transport);
         World.Services.Register<IImageCodec>(Codec);
+        World.Services.Register<TaskScheduler>(new ImmediateScheduler());
         Store = new Entity("Assets").AddComponent<AssetManager>();
         new Entity("Routines").AddComponent<Routiner>();
     }
@@ -39,8 +40,8 @@ internal sealed class AssetWorld : IDisposable
         }
     }
 
-    /// <summary>Steps until the condition holds; decoding runs on workers, so the frame it finishes in varies.</summary>
-    public void StepUntil(Func<bool> condition) => Assert.True(World.StepUntil(condition), "The condition never came true.");
+    public void StepUntil(Func<bool> condition, int maxFrames = 600) =>
+        Assert.True(World.StepUntil(condition, maxFrames), "The condition never came true.");
 
     public void Dispose()
     {

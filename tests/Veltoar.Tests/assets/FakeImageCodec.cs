@@ -5,13 +5,15 @@ namespace VeltoAR.Tests;
 /// <summary>
 /// Decodes the stand-in images of <see cref="FakeImages"/>: any file with a known signature becomes a 1 × 1 image
 /// whose red channel is the file's last byte; a GIF carries its frame count and delays after its signature. Counts
-/// its decodes, which run on worker threads.
+/// its decodes and keeps the last input.
 /// </summary>
 internal sealed class FakeImageCodec : IImageCodec
 {
     private int _decodes;
 
     public int Decodes => Volatile.Read(ref _decodes);
+
+    public byte[]? LastInput { get; private set; }
 
     public ImageFormat DetectFormat(ReadOnlySpan<byte> data) => ImageSniffer.Detect(data);
 
@@ -20,7 +22,9 @@ internal sealed class FakeImageCodec : IImageCodec
     public DecodedImage Decode(ReadOnlySpan<byte> data)
     {
         Interlocked.Increment(ref _decodes);
-        if (ImageSniffer.Detect(data) == ImageFormat.Unknown)
+        LastInput = data.ToArray();
+        var format = ImageSniffer.Detect(data);
+        if (format == ImageFormat.Unknown || (format == ImageFormat.Gif && !IsWholeGif(data)))
         {
             throw new ImageDecodeException(ImageDecodeFailure.UnknownFormat, "Not an image.");
         }
@@ -31,7 +35,8 @@ internal sealed class FakeImageCodec : IImageCodec
     public DecodedAnimation DecodeAnimation(ReadOnlySpan<byte> data)
     {
         Interlocked.Increment(ref _decodes);
-        if (ImageSniffer.Detect(data) != ImageFormat.Gif || data.Length < FakeImages.GifHeader.Length + 1)
+        LastInput = data.ToArray();
+        if (ImageSniffer.Detect(data) != ImageFormat.Gif || !IsWholeGif(data))
         {
             throw new ImageDecodeException(ImageDecodeFailure.Corrupt, "Not a GIF.");
         }
@@ -50,6 +55,9 @@ internal sealed class FakeImageCodec : IImageCodec
     public byte[] EncodeJpeg(DecodedImage image, int quality = IImageCodec.DefaultJpegQuality) => throw new NotSupportedException();
 
     public byte[] EncodePng(DecodedImage image) => throw new NotSupportedException();
+
+    private static bool IsWholeGif(ReadOnlySpan<byte> data) =>
+        data.Length > FakeImages.GifHeader.Length && data.Length == FakeImages.GifHeader.Length + 1 + data[FakeImages.GifHeader.Length];
 
     private static DecodedImage Pixel(byte red) => new(1, 1, [red, 0, 0, 255]);
 }
