@@ -11,7 +11,7 @@ namespace VeltoAR;
 /// the action. Buttons take part in load progress: a web link completes at once, the others when their picture
 /// arrives (or at once without an asset id).
 /// </summary>
-public class ButtonComponent : ImageComponent
+public class ButtonComponent : ImageComponent, IPointerClickHandler
 {
     private const int ActionPrefixLength = 12;
 
@@ -93,7 +93,7 @@ public class ButtonComponent : ImageComponent
     }
 
     /// <summary>The tap: raise <see cref="OnClick"/> when it has listeners, otherwise open the link and record it.</summary>
-    public void OnPointerClick()
+    public void OnPointerClick(PointerEventData eventData)
     {
         if (OnClick.HandlerCount > 0)
         {

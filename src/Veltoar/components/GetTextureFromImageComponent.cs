@@ -1,4 +1,3 @@
-using Veltoar.Engine.Events;
 using Veltoar.Engine.Rendering;
 
 namespace VeltoAR;
@@ -6,7 +5,7 @@ namespace VeltoAR;
 /// <summary>Forwards the texture of an image component, and every later one, to screen objects bound to <see cref="OnGetTexture"/>.</summary>
 public class GetTextureFromImageComponent : Behaviour
 {
-    public BindableEvent<Texture2D?> OnGetTexture { get; } = new();
+    public TextureEvent OnGetTexture { get; } = new();
 
     public ImageComponent? currentComponent { get; private set; }
 

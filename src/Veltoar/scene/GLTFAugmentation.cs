@@ -3,7 +3,7 @@ namespace VeltoAR;
 
 public sealed class GLTFAugmentation : Behaviour
 {
-    public readonly Dictionary<VeltoComponent, (bool done, float percent)> veltosLoading = [];
+    public readonly OrderedDictionary<VeltoComponent, VeltoLoading> veltosLoading = [];
 
     public static GLTFAugmentation? Instance { get; private set; }
 
@@ -15,13 +15,13 @@ public sealed class GLTFAugmentation : Behaviour
         }
     }
 
-    public void RegisterVeltoLoading(VeltoComponent component) => veltosLoading.Add(component, (false, 0f));
+    public void RegisterVeltoLoading(VeltoComponent component) => veltosLoading.Add(component, new VeltoLoading(false, 0f));
 
     public void UpdateVeltoLoading(VeltoComponent component, float percent)
     {
         if (veltosLoading.TryGetValue(component, out var entry))
         {
-            veltosLoading[component] = (entry.done, percent);
+            veltosLoading[component] = entry with { Percent = percent };
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class GLTFAugmentation : Behaviour
     {
         if (veltosLoading.TryGetValue(component, out var entry))
         {
-            veltosLoading[component] = (true, entry.percent);
+            veltosLoading[component] = entry with { Done = true };
         }
     }
 

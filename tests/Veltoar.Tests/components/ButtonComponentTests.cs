@@ -141,7 +141,7 @@ public sealed class ButtonComponentTests : IDisposable
         var raised = new List<string>();
         button.OnClick.AddListener(raised.Add);
 
-        button.OnPointerClick();
+        button.OnPointerClick(new PointerEventData());
 
         Assert.Equal(["tel://555"], raised);
         Assert.Empty(_opener.Opened);
@@ -156,7 +156,7 @@ public sealed class ButtonComponentTests : IDisposable
         var analytic = button.currentAnalytic!;
         var id = analytic.Id;
 
-        button.OnPointerClick();
+        button.OnPointerClick(new PointerEventData());
 
         Assert.Equal([opened], _opener.Opened);
         Assert.Same(analytic, button.currentAnalytic);
@@ -169,7 +169,7 @@ public sealed class ButtonComponentTests : IDisposable
         var button = Button(Prefix + "WEBLINK", """{ "URL": "https://x.org/page" }""");
         button.openExternal = true;
 
-        button.OnPointerClick();
+        button.OnPointerClick(new PointerEventData());
 
         Assert.Equal(["https://x.org/page"], _opener.Opened);
         Assert.Null(button.currentAnalytic);
@@ -180,7 +180,7 @@ public sealed class ButtonComponentTests : IDisposable
     {
         var button = Button(Prefix + "WEBLINK", "{}");
 
-        button.OnPointerClick();
+        button.OnPointerClick(new PointerEventData());
 
         Assert.Empty(_opener.Opened);
         Assert.Null(button.currentAnalytic);

@@ -74,7 +74,7 @@ public sealed class ImageComponentTests : IDisposable
         image.PrepareScene();
         _nodes.Assets.StepUntil(() => image.renderMaterial is not null);
         var follower = new Entity("Follower").AddComponent<GetTextureFromImageComponent>();
-        var got = new List<Texture2D?>();
+        var got = new List<Texture?>();
         follower.OnGetTexture.AddListener(got.Add);
 
         follower.AssignComponent(image);

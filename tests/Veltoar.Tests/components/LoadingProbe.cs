@@ -16,8 +16,8 @@ internal sealed class LoadingProbe
     public bool IsRegistered(VeltoComponent component) => Augmentation.veltosLoading.ContainsKey(component);
 
     public bool IsDone(VeltoComponent component) =>
-        Augmentation.veltosLoading.TryGetValue(component, out var entry) && entry.done;
+        Augmentation.veltosLoading.TryGetValue(component, out var entry) && entry.Done;
 
     public float Percent(VeltoComponent component) =>
-        Augmentation.veltosLoading.TryGetValue(component, out var entry) ? entry.percent : -1f;
+        Augmentation.veltosLoading.TryGetValue(component, out var entry) ? entry.Percent : -1f;
 }
