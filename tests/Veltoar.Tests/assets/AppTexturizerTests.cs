@@ -1,0 +1,43 @@
+using Veltoar.Engine.Rendering;
+
+namespace VeltoAR.Tests;
+
+public sealed class AppTexturizerTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public void Dispose()
+    {
+        AppManager.Settings.WebsiteIcon = null;
+        _world.Dispose();
+    }
+
+    [Fact]
+    public void The_website_icon_becomes_a_centred_sprite_over_the_whole_texture()
+    {
+        var icon = new Texture2D(64, 32);
+        AppManager.Settings.WebsiteIcon = icon;
+        var image = new Entity("Icon").AddComponent<SpriteRenderer>();
+        image.Entity.AddComponent<AppTexturizer>();
+
+        _world.Step(1 / 60f);
+
+        var sprite = image.Sprite!;
+        Assert.Same(icon, sprite.Texture);
+        Assert.Equal(new Rect(0, 0, 64, 32), sprite.Rect);
+        Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
+        Assert.Equal(100f, sprite.PixelsPerUnit);
+    }
+
+    [Fact]
+    public void Without_an_icon_the_image_is_left_alone()
+    {
+        AppManager.Settings.WebsiteIcon = null;
+        var image = new Entity("Icon").AddComponent<SpriteRenderer>();
+        image.Entity.AddComponent<AppTexturizer>();
+
+        _world.Step(1 / 60f);
+
+        Assert.Null(image.Sprite);
+    }
+}
