@@ -134,7 +134,7 @@ public sealed class AnimatedTextureTests : IDisposable
 
     private ImageAsset GatheredGif(params byte[] centiseconds)
     {
-        _assets.Serve(Url, FakeImages.Gif(centiseconds));
+        _assets.Serve(Url, SignatureImages.Gif(centiseconds));
         var record = new ImageAsset(Url);
         var told = false;
         _assets.Store.StartRoutine(record.GetData(_ => told = true));

@@ -115,7 +115,7 @@ public sealed class AssetStoreTests : IDisposable
     [Fact]
     public void Two_subscribers_in_turn_the_first_is_told_again_when_the_second_subscribes()
     {
-        _assets.Serve(LogoUrl, FakeImages.Png());
+        _assets.Serve(LogoUrl, SignatureImages.Png());
         AssetManager.RegisterAsset("logo", LogoUrl, eAssetType.Image);
         var first = new List<VeltoAsset?>();
         var second = new List<VeltoAsset?>();
@@ -146,7 +146,7 @@ public sealed class AssetStoreTests : IDisposable
             _assets.Step();
         }
 
-        release.SetResult(Veltoar.Engine.Net.HttpResponseData.FromBytes(200, FakeImages.Png()));
+        release.SetResult(Veltoar.Engine.Net.HttpResponseData.FromBytes(200, SignatureImages.Png()));
         _assets.StepUntil(() => told.Count > 0);
         _assets.Step(3);
 
@@ -172,7 +172,7 @@ public sealed class AssetStoreTests : IDisposable
         Assert.False(AssetManager.GetAsset("missing")!.loadingData);
         Assert.Equal(2, AssetManager.Assets["missing"].count);
 
-        _assets.Serve(LogoUrl, FakeImages.Png());
+        _assets.Serve(LogoUrl, SignatureImages.Png());
         AssetManager.AssignAsset("missing", told.Add);
         _assets.StepUntil(() => told.Count == 5);
 

@@ -24,7 +24,7 @@ internal sealed class AssetWorld : IDisposable
 
     public InMemoryTransport Transport { get; } = new();
 
-    public FakeImageCodec Codec { get; } = new();
+    public SignatureImageCodec Codec { get; } = new();
 
     public AssetManager Store { get; }
 

@@ -13,7 +13,7 @@ public sealed class ImageAssetTests : IDisposable
     [Fact]
     public void A_downloaded_png_becomes_a_still_texture_with_the_gathering_logged_in_order()
     {
-        _assets.Serve(Url, FakeImages.Png(marker: 42));
+        _assets.Serve(Url, SignatureImages.Png(marker: 42));
         using var capture = LogCapture.Start();
 
         var record = Gather(new ImageAsset(Url));
@@ -37,7 +37,7 @@ public sealed class ImageAssetTests : IDisposable
     {
         using var capture = LogCapture.Start();
 
-        var record = Gather(new ImageAsset(header + Convert.ToBase64String(FakeImages.Png(marker: 5))));
+        var record = Gather(new ImageAsset(header + Convert.ToBase64String(SignatureImages.Png(marker: 5))));
 
         Assert.True(capture.Contains("Image type: PNG"));
         Assert.Equal(5, record.texture!.GetPixels32()[0].R);
@@ -57,7 +57,7 @@ public sealed class ImageAssetTests : IDisposable
     [Fact]
     public void A_gif_becomes_an_animated_texture_even_with_one_frame()
     {
-        _assets.Serve(Url, FakeImages.Gif(10));
+        _assets.Serve(Url, SignatureImages.Gif(10));
         using var capture = LogCapture.Start();
 
         var record = Gather(new ImageAsset(Url));
@@ -72,7 +72,7 @@ public sealed class ImageAssetTests : IDisposable
     [Fact]
     public void A_jpeg_without_the_jfif_segment_sniffs_as_none_and_still_decodes()
     {
-        _assets.Serve(Url, FakeImages.Jpeg(0xE1, marker: 3));
+        _assets.Serve(Url, SignatureImages.Jpeg(0xE1, marker: 3));
         using var capture = LogCapture.Start();
 
         var record = Gather(new ImageAsset(Url));
@@ -103,7 +103,7 @@ public sealed class ImageAssetTests : IDisposable
     public void Without_a_codec_images_do_not_decode_but_the_record_is_gathered()
     {
         _assets.World.Services.Register<Veltoar.Engine.Imaging.IImageCodec>(new ThrowingCodec());
-        _assets.Serve(Url, FakeImages.Png());
+        _assets.Serve(Url, SignatureImages.Png());
         using var capture = LogCapture.Start();
 
         var record = Gather(new ImageAsset(Url));
@@ -145,7 +145,7 @@ public sealed class ImageAssetTests : IDisposable
         _assets.Store.StartRoutine(record.GetData(_ => first++));
         var second = _assets.Store.StartRoutine(record.GetData(_ => during++));
         Assert.False(second.IsRunning);
-        release.SetResult(Veltoar.Engine.Net.HttpResponseData.FromBytes(200, FakeImages.Png()));
+        release.SetResult(Veltoar.Engine.Net.HttpResponseData.FromBytes(200, SignatureImages.Png()));
         _assets.StepUntil(() => first == 1);
 
         using var capture = LogCapture.Start();
@@ -175,8 +175,8 @@ public sealed class ImageAssetTests : IDisposable
     [Fact]
     public void Disposing_twice_releases_once_the_still_texture_and_the_gif_frames()
     {
-        _assets.Serve(Url, FakeImages.Png());
-        _assets.Serve(Url + ".gif", FakeImages.Gif(5, 5));
+        _assets.Serve(Url, SignatureImages.Png());
+        _assets.Serve(Url + ".gif", SignatureImages.Gif(5, 5));
         var still = Gather(new ImageAsset(Url));
         var gif = Gather(new ImageAsset(Url + ".gif"));
         var texture = still.texture!;

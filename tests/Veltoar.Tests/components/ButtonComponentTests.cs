@@ -98,7 +98,7 @@ public sealed class ButtonComponentTests : IDisposable
         _nodes.Assets.Step(3);
         Assert.False(_nodes.Lifecycle.IsDone(button));
 
-        release.SetResult(HttpResponseData.FromBytes(200, FakeImages.Png(marker: 99)));
+        release.SetResult(HttpResponseData.FromBytes(200, SignatureImages.Png(marker: 99)));
         _nodes.Assets.StepUntil(() => _nodes.Lifecycle.IsDone(button));
 
         var texture = Assert.Single(shown);

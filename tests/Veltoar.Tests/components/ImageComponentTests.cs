@@ -33,7 +33,7 @@ public sealed class ImageComponentTests : IDisposable
     [Fact]
     public void A_gif_keeps_changing_the_node_material_and_its_listeners_until_released()
     {
-        _nodes.Assets.Serve(Url, FakeImages.Gif(10, 10));
+        _nodes.Assets.Serve(Url, SignatureImages.Gif(10, 10));
         var image = Image($$"""{ "AssetId": "anim", "ImagePath": "{{Url}}" }""");
         var frames = new List<Texture2D>();
         image.onTextureChanged += frames.Add;
@@ -53,7 +53,7 @@ public sealed class ImageComponentTests : IDisposable
     [Fact]
     public void Told_again_by_a_later_subscriber_an_image_keeps_one_frame_listener()
     {
-        _nodes.Assets.Serve(Url, FakeImages.Gif(10, 10));
+        _nodes.Assets.Serve(Url, SignatureImages.Gif(10, 10));
         var first = Image($$"""{ "AssetId": "anim", "ImagePath": "{{Url}}" }""");
         var second = Image("""{ "AssetId": "anim" }""");
 
@@ -69,7 +69,7 @@ public sealed class ImageComponentTests : IDisposable
     [Fact]
     public void A_follower_gets_the_shown_texture_and_every_later_frame()
     {
-        _nodes.Assets.Serve(Url, FakeImages.Gif(10, 10));
+        _nodes.Assets.Serve(Url, SignatureImages.Gif(10, 10));
         var image = Image($$"""{ "AssetId": "anim", "ImagePath": "{{Url}}" }""");
         image.PrepareScene();
         _nodes.Assets.StepUntil(() => image.renderMaterial is not null);

@@ -37,7 +37,7 @@ public sealed class MarkerComponentTests : IDisposable
 
         marker.PrepareScene();
         Assert.Equal(0.1f, _nodes.Lifecycle.Percent(marker));
-        release.SetResult(HttpResponseData.FromBytes(200, FakeImages.Png(marker: 77)));
+        release.SetResult(HttpResponseData.FromBytes(200, SignatureImages.Png(marker: 77)));
         _nodes.Assets.StepUntil(() => _nodes.Lifecycle.IsDone(marker));
 
         Assert.Equal(1f, _nodes.Lifecycle.Percent(marker));
@@ -67,7 +67,7 @@ public sealed class MarkerComponentTests : IDisposable
     [Fact]
     public void Preparing_a_second_scene_destroys_the_first_marker_image_before_downloading_again()
     {
-        _nodes.Assets.Serve(SceneNodes.MarkerUrl + SceneId, FakeImages.Png());
+        _nodes.Assets.Serve(SceneNodes.MarkerUrl + SceneId, SignatureImages.Png());
         var first = Marker("{}");
         first.PrepareScene();
         _nodes.Assets.StepUntil(() => _nodes.Lifecycle.IsDone(first));

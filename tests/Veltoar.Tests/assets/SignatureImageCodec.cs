@@ -3,11 +3,11 @@ using Veltoar.Engine.Imaging;
 namespace VeltoAR.Tests;
 
 /// <summary>
-/// Decodes the stand-in images of <see cref="FakeImages"/>: any file with a known signature becomes a 1 × 1 image
+/// Decodes the stand-in images of <see cref="SignatureImages"/>: any file with a known signature becomes a 1 × 1 image
 /// whose red channel is the file's last byte; a GIF carries its frame count and delays after its signature. Counts
 /// its decodes and keeps the last input.
 /// </summary>
-internal sealed class FakeImageCodec : IImageCodec
+internal sealed class SignatureImageCodec : IImageCodec
 {
     private int _decodes;
 
@@ -41,11 +41,11 @@ internal sealed class FakeImageCodec : IImageCodec
             throw new ImageDecodeException(ImageDecodeFailure.Corrupt, "Not a GIF.");
         }
 
-        var count = data[FakeImages.GifHeader.Length];
+        var count = data[SignatureImages.GifHeader.Length];
         var frames = new List<DecodedFrame>();
         for (var i = 0; i < count; i++)
         {
-            var delay = data[FakeImages.GifHeader.Length + 1 + i] / 100f;
+            var delay = data[SignatureImages.GifHeader.Length + 1 + i] / 100f;
             frames.Add(new DecodedFrame(Pixel((byte)i), delay, FrameDisposal.Keep));
         }
 
@@ -57,7 +57,7 @@ internal sealed class FakeImageCodec : IImageCodec
     public byte[] EncodePng(DecodedImage image) => throw new NotSupportedException();
 
     private static bool IsWholeGif(ReadOnlySpan<byte> data) =>
-        data.Length > FakeImages.GifHeader.Length && data.Length == FakeImages.GifHeader.Length + 1 + data[FakeImages.GifHeader.Length];
+        data.Length > SignatureImages.GifHeader.Length && data.Length == SignatureImages.GifHeader.Length + 1 + data[SignatureImages.GifHeader.Length];
 
     private static DecodedImage Pixel(byte red) => new(1, 1, [red, 0, 0, 255]);
 }

@@ -1,7 +1,7 @@
 namespace VeltoAR.Tests;
 
-/// <summary>Byte strings with real image signatures that <see cref="FakeImageCodec"/> decodes.</summary>
-internal static class FakeImages
+/// <summary>Byte strings with real image signatures that <see cref="SignatureImageCodec"/> decodes.</summary>
+internal static class SignatureImages
 {
     public static readonly byte[] GifHeader = "GIF89a"u8.ToArray();
 
