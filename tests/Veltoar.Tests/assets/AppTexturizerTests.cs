@@ -6,17 +6,14 @@ public sealed class AppTexturizerTests : IDisposable
 {
     private readonly World _world = new();
 
-    public void Dispose()
-    {
-        AppManager.Settings.WebsiteIcon = null;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void The_website_icon_becomes_a_centred_sprite_over_the_whole_texture()
     {
         var icon = new Texture2D(64, 32);
-        AppManager.Settings.WebsiteIcon = icon;
+        var settings = new AppSettings { WebsiteIcon = icon };
+        AppManager.AddTo(new Entity("App"), settings, settings);
         var image = new Entity("Icon").AddComponent<SpriteRenderer>();
         image.Entity.AddComponent<AppTexturizer>();
 
@@ -32,7 +29,8 @@ public sealed class AppTexturizerTests : IDisposable
     [Fact]
     public void Without_an_icon_the_image_is_left_alone()
     {
-        AppManager.Settings.WebsiteIcon = null;
+        var settings = new AppSettings();
+        AppManager.AddTo(new Entity("App"), settings, settings);
         var image = new Entity("Icon").AddComponent<SpriteRenderer>();
         image.Entity.AddComponent<AppTexturizer>();
 

@@ -5,13 +5,13 @@ internal sealed class LoadingProbe
 {
     public LoadingProbe()
     {
-        UIManager.ShowError(eErrorType.None);
+        new Entity("UI").AddComponent<UIManager>();
         Augmentation = new Entity("Augmentation").AddComponent<GLTFAugmentation>();
     }
 
     public GLTFAugmentation Augmentation { get; }
 
-    public eErrorType ShownError => UIManager.LastError;
+    public eErrorType ShownError => UIManager.Instance?.currentError ?? eErrorType.None;
 
     public bool IsRegistered(VeltoComponent component) => Augmentation.veltosLoading.ContainsKey(component);
 

@@ -14,7 +14,8 @@ internal sealed class SceneNodes : IDisposable
     {
         Assets = new AssetWorld();
         ResetStatics();
-        AppManager.Settings.MarkerURL = MarkerUrl;
+        var settings = new AppSettings { MarkerURL = MarkerUrl };
+        AppManager.AddTo(new Entity("App"), settings, settings);
         Lifecycle = new LoadingProbe();
     }
 
