@@ -181,6 +181,41 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_subscriber_that_throws_is_logged_and_the_others_are_still_told()
+    {
+        using var capture = LogCapture.Start();
+        AssetManager.RegisterAsset("id", string.Empty, eAssetType.NONE);
+        var told = 0;
+        AssetManager.AssignAsset("id", _ => throw new InvalidOperationException("subscriber broke"));
+
+        AssetManager.AssignAsset("id", _ => told++);
+
+        Assert.Equal(1, told);
+        Assert.True(capture.Contains("InvalidOperationException: subscriber broke"));
+    }
+
+    [Fact]
+    public void A_gathering_whose_store_goes_away_leaves_the_record_free_to_be_gathered_again()
+    {
+        _assets.Transport.Hold("GET", LogoUrl);
+        AssetManager.RegisterAsset("logo", LogoUrl, eAssetType.Image);
+        AssetManager.AssignAsset("logo", _ => { });
+        Assert.True(AssetManager.GetAsset("logo")!.loadingData);
+
+        EngineObject.Destroy(_assets.Store.Entity);
+        _assets.Step();
+        Assert.False(AssetManager.GetAsset("logo")!.loadingData);
+
+        var told = 0;
+        _assets.Transport.Map("GET", LogoUrl + "?again", _ => Veltoar.Engine.Net.HttpResponseData.FromBytes(200, SignatureImages.Png()));
+        AssetManager.GetAsset("logo")!.URL = LogoUrl + "?again";
+        AssetManager.AssignAsset("logo", _ => told++);
+        _assets.StepUntil(() => told > 0);
+
+        Assert.True(AssetManager.GetAsset("logo")!.collectedData);
+    }
+
+    [Fact]
     public void Subscribing_to_an_unknown_id_is_an_error_and_subscribes_nothing()
     {
         var error = Assert.Throws<InvalidOperationException>(() => AssetManager.AssignAsset("nobody", _ => { }));
