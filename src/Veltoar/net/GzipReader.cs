@@ -25,17 +25,7 @@ internal static class GzipReader
             throw new InvalidDataException("The data is not a gzip stream.");
         }
 
-        byte[] output;
-        try
-        {
-            output = Inflate(data, maximumBytes);
-        }
-        catch (InvalidDataException exception)
-        {
-            // The library's own message for damaged data names a compression method; say what happened instead.
-            throw new InvalidDataException("The gzip stream is damaged.", exception);
-        }
-
+        var output = Inflate(data, maximumBytes);
         CheckTrailer(data, output);
         return output;
     }
@@ -46,7 +36,7 @@ internal static class GzipReader
         using var output = new MemoryStream();
         var buffer = new byte[81920];
         int read;
-        while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
+        while ((read = Read(gzip, buffer)) > 0)
         {
             if (output.Length + read > maximumBytes)
             {
@@ -57,6 +47,19 @@ internal static class GzipReader
         }
 
         return output.ToArray();
+    }
+
+    private static int Read(GZipStream gzip, byte[] buffer)
+    {
+        try
+        {
+            return gzip.Read(buffer, 0, buffer.Length);
+        }
+        catch (InvalidDataException exception)
+        {
+            // The library's own message for damaged data names a compression method; say what happened instead.
+            throw new InvalidDataException("The gzip stream is damaged.", exception);
+        }
     }
 
     /// <summary>
