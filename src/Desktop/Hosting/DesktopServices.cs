@@ -1,0 +1,45 @@
+using Veltoar.Engine;
+using Veltoar.Engine.Device;
+using Veltoar.Engine.Imaging;
+using Veltoar.Engine.Storage;
+using Veltoar.Platform.Imaging;
+
+namespace Veltoar.Desktop.Hosting;
+
+/// <summary>The composition root's platform services: what a world gets on this desktop instead of the headless stand-ins.</summary>
+public static class DesktopServices
+{
+    /// <summary>The packaged resources shipped beside the executable.</summary>
+    public static string ResourcesPath => Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The services of the interactive app: the user's folders and a preference file that survives restarts.</summary>
+    public static JsonFilePreferenceStore RegisterInteractive(World world)
+    {
+        var folders = new DesktopFolders(Path.Combine(AppContext.BaseDirectory, "Assets"));
+        var preferences = new JsonFilePreferenceStore(Path.Combine(folders.ConfigPath, JsonFilePreferenceStore.DefaultFileName));
+        world.Services.Register<IFolders>(folders);
+        world.Services.Register<IPreferenceStore>(preferences);
+        world.Services.Register<IDeviceInfo>(new DesktopDeviceInfo(folders));
+        RegisterCommon(world);
+        return preferences;
+    }
+
+    /// <summary>
+    /// The services of a one-off headless run (checks, tests): real decoding, resources and network, but throw-away
+    /// folders and preferences, so a run leaves nothing behind and never sees the user's state.
+    /// </summary>
+    public static TemporaryFolders RegisterHermetic(World world)
+    {
+        var folders = new TemporaryFolders();
+        world.Services.Register<IFolders>(folders);
+        world.Services.Register<IPreferenceStore>(new InMemoryPreferenceStore());
+        RegisterCommon(world);
+        return folders;
+    }
+
+    private static void RegisterCommon(World world)
+    {
+        world.Services.Register<IResources>(new FolderResources(ResourcesPath));
+        world.Services.Register<IImageCodec>(new SkiaImageCodec());
+    }
+}

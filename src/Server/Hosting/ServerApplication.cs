@@ -1,0 +1,64 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Veltoar.Server.Api;
+using Veltoar.Server.Content;
+
+namespace Veltoar.Server.Hosting;
+
+/// <summary>
+/// The composition root: one Kestrel listener serving the content routes and the API routes. Built from an
+/// empty builder so that nothing of the process (environment variables, appsettings files, console signals)
+/// changes how the embedded servers behave.
+/// </summary>
+internal static class ServerApplication
+{
+    public static WebApplication Build(ServerOptions options)
+    {
+        var folder = new ContentFolder(options.ContentRoot);
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(ServerApplication).Assembly.GetName().Name,
+            ContentRootPath = folder.Root,
+        });
+
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Listen(options.Address, options.Port, listen =>
+            {
+                if (options.Certificate is not null)
+                {
+                    listen.UseHttps(options.Certificate);
+                }
+            });
+        });
+
+        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        if (options.ConfigureLogging is null)
+        {
+            builder.Logging.AddSimpleConsole();
+        }
+        else
+        {
+            options.ConfigureLogging(builder.Logging);
+        }
+
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(folder);
+        builder.Services.AddSingleton(services => new ServerBaseAddress(services.GetRequiredService<IServer>(), options));
+        builder.Services.AddSingleton<SceneFileCache>();
+        builder.Services.AddSingleton<ThumbnailCache>();
+        builder.Services.AddSingleton(new CredentialCheck(options.ApiUsername, options.ApiPassword));
+        builder.Services.AddSingleton(new TokenStore(options.TokenLifetime, options.Clock));
+
+        WebApplication app = builder.Build();
+        app.MapContent();
+        app.MapApi();
+        return app;
+    }
+}

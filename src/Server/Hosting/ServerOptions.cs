@@ -1,0 +1,48 @@
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.Extensions.Logging;
+
+namespace Veltoar.Server.Hosting;
+
+/// <summary>
+/// How the servers are started. The credentials come from the host's configuration (the development settings
+/// for the embedded servers); nothing here has a built-in secret.
+/// </summary>
+public sealed class ServerOptions
+{
+    /// <summary>The content folder: scenes/, markers/ and assets/ under it.</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>The address to listen on; loopback unless the host asks for more.</summary>
+    public IPAddress Address { get; init; } = IPAddress.Loopback;
+
+    /// <summary>The port to listen on; 0 takes any free port (read the bound one from <see cref="VeltoarServers.BaseAddress"/>).</summary>
+    public int Port { get; init; }
+
+    /// <summary>
+    /// The host name written into the base address, for a certificate issued to a name (such as localhost).
+    /// When null the base address carries the listening address itself.
+    /// </summary>
+    public string? HostName { get; init; }
+
+    /// <summary>The user name a token request must carry. With no user name or password configured every token request is refused.</summary>
+    public string? ApiUsername { get; init; }
+
+    /// <summary>The password a token request must carry.</summary>
+    public string? ApiPassword { get; init; }
+
+    /// <summary>How long an issued token stays valid.</summary>
+    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>When set, the servers speak HTTPS only, with this certificate (it must carry its private key).</summary>
+    public X509Certificate2? Certificate { get; init; }
+
+    /// <summary>The lowest level of the framework's log that is written.</summary>
+    public LogLevel MinimumLogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>Where the framework's log goes; the console when null.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+
+    /// <summary>The clock of token expiry; the system clock when null.</summary>
+    public TimeProvider? Clock { get; init; }
+}

@@ -1,0 +1,8 @@
+namespace Veltoar.Server.Tests.Hosting;
+
+public enum CertificateFault
+{
+    SelfSigned,
+    Expired,
+    WrongHost,
+}

@@ -1,0 +1,7 @@
+namespace Veltoar.Server.Tests.Support;
+
+[CollectionDefinition(Name)]
+public sealed class ServerCollection : ICollectionFixture<ServerFixture>
+{
+    public const string Name = "Running servers";
+}
