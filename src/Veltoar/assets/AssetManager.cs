@@ -5,9 +5,9 @@ namespace VeltoAR;
 
 public sealed class AssetManager : Behaviour
 {
-    public static long SceneCreationTime { get; set; } = -1;
+    public static long SceneCreationTime { get; private set; } = -1;
 
-    public static long SceneUpdateTime { get; set; } = -1;
+    public static long SceneUpdateTime { get; private set; } = -1;
 
     public static void ImportMetadata(JObject data, JArray? assets)
     {

@@ -18,14 +18,14 @@ public sealed class APIManagerDownloadTests : IDisposable
     public APIManagerDownloadTests()
     {
         APIManager.Clock = new FixedClock(Now);
-        AssetManager.SceneUpdateTime = -1;
+        ForgetUpdateTime();
         _net.Step();
     }
 
     public void Dispose()
     {
         APIManager.Clock = _savedClock;
-        AssetManager.SceneUpdateTime = -1;
+        ForgetUpdateTime();
         _net.Dispose();
     }
 
@@ -156,6 +156,10 @@ public sealed class APIManagerDownloadTests : IDisposable
         Assert.Contains(0.5f, _progress);
         Assert.DoesNotContain(_progress, p => p > 0.5f && p < 1f);
     }
+
+    // An update time of 0 is no usable time, as before any metadata was read: the scene then carries the current time.
+    private static void ForgetUpdateTime() =>
+        AssetManager.ImportMetadata(JObject.Parse("{\"CreationTime\":0,\"UpdatedTime\":0}"), null);
 
     private GLTFMarker Download()
     {
