@@ -19,11 +19,15 @@ internal static class LaunchDataReader
     public const string CloudAccessKeyKey = "cloudAccessKey";
     public const string CloudSecretKeyKey = "cloudSecretKey";
 
-    /// <summary>The launch data's text for the log: compact, with the recognition secret left out.</summary>
+    /// <summary>
+    /// The launch data's text for the log: compact, with the recognition credentials left out. Both are left out,
+    /// not only the secret key: recognition keys are secrets of the build and never reach a log.
+    /// </summary>
     public static string Redacted(JObject data)
     {
         var copy = (JObject)data.DeepClone();
         copy.Remove(CloudSecretKeyKey);
+        copy.Remove(CloudAccessKeyKey);
         return copy.ToString(Formatting.None);
     }
 

@@ -40,7 +40,7 @@ public sealed class LaunchManagerTests : IDisposable
     }
 
     [Fact]
-    public void Every_entry_is_applied_and_the_secret_is_left_out_of_the_log()
+    public void Every_entry_is_applied_and_the_recognition_keys_are_left_out_of_the_log()
     {
         var icon = Convert.ToBase64String(FakeImageCodec.Encode(3, 2, 255, 0, 0, 255));
         _host.CustomData = "{\"skipSplash\":true,\"primaryColor\":\"#00FF0080\",\"secondaryColor\":\"#0000FF\",\"appID\":\"app-7\","
@@ -56,9 +56,9 @@ public sealed class LaunchManagerTests : IDisposable
         Assert.Equal(("app-7", "access-9", "secret-9"), (Settings.AppID, Settings.CloudAccessKey, Settings.CloudSecretKey));
         Assert.Equal((3, 2), (Settings.WebsiteIcon!.Width, Settings.WebsiteIcon.Height));
         var line = Assert.Single(capture.Lines, l => l.StartsWith("Custom data: ", StringComparison.Ordinal));
-        Assert.Contains("\"cloudAccessKey\":\"access-9\"", line, StringComparison.Ordinal);
-        Assert.DoesNotContain("secret-9", line, StringComparison.Ordinal);
-        Assert.DoesNotContain("cloudSecretKey", line, StringComparison.Ordinal);
+        Assert.Contains("\"appID\":\"app-7\"", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("-9", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("cloud", line, StringComparison.Ordinal);
     }
 
     [Theory]
