@@ -1,11 +1,48 @@
-// Placeholder until the owner's version lands.
+using Veltoar.Engine.Storage;
+
 namespace VeltoAR;
 
-public sealed class SceneSession
+/// <summary>How long a scene was viewed. The most recently started one is <see cref="currentSession"/>.</summary>
+public sealed class SceneSession : SessionAnalytic
 {
-    public bool Active { get; private set; }
+    private const string OpenedAnySceneKey = "OpenedAnyScene";
 
-    public void Start() => Active = true;
+    public bool created;
 
-    public void End() => Active = false;
+    private string? _firstTimeString;
+
+    public static SceneSession? currentSession { get; set; }
+
+    public override AnalyticCategory Category => AnalyticCategory.SCENE;
+
+    /// <summary>"FirstTimeUser" is true only for the first scene session ever on this installation; computed once per record.</summary>
+    public string firstTimeString => _firstTimeString ??= ComputeFirstTime();
+
+    public override string GetAdditionalString() => "\"Device\": " + AnalyticsDeviceData.Current.ToJson();
+
+    protected override void OnStart()
+    {
+        // The located address joins the rendering once the device locator exists; nothing to ask for yet.
+        created = true;
+    }
+
+    protected override string OnGetString() => firstTimeString;
+
+    protected override void OnRefreshFinished()
+    {
+        base.OnRefreshFinished();
+        currentSession = this;
+    }
+
+    private static string ComputeFirstTime()
+    {
+        var first = Preferences.GetInt(OpenedAnySceneKey, 0) != 1;
+        if (first)
+        {
+            Preferences.SetInt(OpenedAnySceneKey, 1);
+            Preferences.Save();
+        }
+
+        return "\"FirstTimeUser\": " + (first ? "true" : "false");
+    }
 }

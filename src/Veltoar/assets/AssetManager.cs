@@ -14,4 +14,16 @@ public sealed class AssetManager : Behaviour
         SceneCreationTime = data.Value<long?>("CreationTime") ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         SceneUpdateTime = data.Value<long?>("UpdatedTime") ?? SceneCreationTime;
     }
+
+    public static void AssignAsset(string GUID, DataLoadDel callback)
+    {
+    }
+
+    public static void UnAssignAsset(string GUID, DataLoadDel callback)
+    {
+    }
+
+    public static void FlushAssets()
+    {
+    }
 }

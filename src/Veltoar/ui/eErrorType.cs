@@ -1,6 +1,6 @@
-// Placeholder until the owner's version lands.
 namespace VeltoAR;
 
+/// <summary>The user-facing error kinds; shown only through <see cref="UIManager.ShowError"/>.</summary>
 public enum eErrorType
 {
     None = 0,

@@ -1,0 +1,11 @@
+using Veltoar.Engine.Events;
+
+namespace VeltoAR;
+
+/// <summary>A tap on this object raises <see cref="OnClick"/>.</summary>
+public sealed class ClickEventHandler : Behaviour, IPointerClickHandler
+{
+    public BindableEvent OnClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData eventData) => OnClick.Invoke();
+}

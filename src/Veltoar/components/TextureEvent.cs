@@ -1,0 +1,7 @@
+using Veltoar.Engine.Rendering;
+
+namespace VeltoAR;
+
+public sealed class TextureEvent : ArgumentEvent<Texture?>
+{
+}

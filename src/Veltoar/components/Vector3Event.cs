@@ -1,0 +1,5 @@
+namespace VeltoAR;
+
+public sealed class Vector3Event : ArgumentEvent<Vector3>
+{
+}
