@@ -73,8 +73,9 @@ public sealed class AppManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_start_token_leaves_no_token_and_keeps_the_camera()
+    public void A_failed_start_token_leaves_no_token_shows_nothing_and_keeps_the_camera()
     {
+        var ui = new Entity("UI").AddComponent<UIManager>();
         _net.Transport.Respond("POST", NetWorld.TokenUrl, 503);
         Add();
 
@@ -82,11 +83,13 @@ public sealed class AppManagerTests : IDisposable
 
         Assert.False(AppManager.HasTokenV2());
         Assert.True(_kit.CameraEnabled);
+        Assert.Equal(eErrorType.None, ui.currentError);
     }
 
     [Fact]
     public void A_token_on_demand_raises_the_event_and_a_failed_one_clears_the_token_and_stops_the_camera()
     {
+        var ui = new Entity("UI").AddComponent<UIManager>();
         Add();
         _net.Step(10);
 
@@ -102,6 +105,7 @@ public sealed class AppManagerTests : IDisposable
         Assert.Equal(1, _authenticated);
         Assert.False(AppManager.HasTokenV2());
         Assert.False(_kit.CameraEnabled);
+        Assert.Equal(eErrorType.NoInternetRestartApp, ui.currentError);
     }
 
     [Fact]

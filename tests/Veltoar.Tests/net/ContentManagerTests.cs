@@ -101,6 +101,21 @@ public sealed class ContentManagerTests : IDisposable
         Assert.True(capture.Contains("No 360 video found. Returning to main scene."));
     }
 
+    [Theory]
+    [InlineData(Id)]
+    [InlineData("not-an-id")]
+    public void A_recognition_result_clears_the_shown_error_whether_or_not_its_scene_loads(string target)
+    {
+        var ui = new Entity("UI").AddComponent<UIManager>();
+        UIManager.ShowError(eErrorType.Download);
+
+        _content.HandleRecognitionResult(new Veltoar.Engine.Tracking.TargetSearchResult(target));
+
+        Assert.Equal(eErrorType.None, ui.currentError);
+        Assert.False(ui.IsErrorShown);
+        Assert.Equal(target == Id ? Id : null, GLTFMarker.current?.id);
+    }
+
     [Fact]
     public void Offline_content_is_found_by_exact_marker_id()
     {
