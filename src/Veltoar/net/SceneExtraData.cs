@@ -1,8 +1,9 @@
-// Placeholder until the owner's version lands.
 namespace VeltoAR;
 
+/// <summary>The id and node type a node record carries in its extras.</summary>
 public sealed class SceneExtraData
 {
     public int id;
-    public string? type;
+
+    public string type = string.Empty;
 }
