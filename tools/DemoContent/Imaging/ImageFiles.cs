@@ -11,6 +11,29 @@ public static class ImageFiles
 
     public static byte[] Jpeg(Raster raster, int quality) => Encode(raster, SKEncodedImageFormat.Jpeg, quality);
 
+    /// <summary>
+    /// The same JPEG with its JFIF segment replaced by a minimal Exif one (FF D8 FF E1 ...), as cameras write them:
+    /// a picture that magic-byte sniffing for JFIF does not recognise and that must decode all the same.
+    /// </summary>
+    public static byte[] WithExifHeader(byte[] jfif)
+    {
+        if (jfif.Length < 6 || jfif[0] != 0xFF || jfif[1] != 0xD8 || jfif[2] != 0xFF || jfif[3] != 0xE0)
+        {
+            throw new ArgumentException("The JPEG does not start with a JFIF segment.", nameof(jfif));
+        }
+
+        int app0End = 4 + ((jfif[4] << 8) | jfif[5]);
+        byte[] exif =
+        [
+            0xFF, 0xE1, 0x00, 0x16,
+            (byte)'E', (byte)'x', (byte)'i', (byte)'f', 0x00, 0x00,
+            (byte)'I', (byte)'I', 0x2A, 0x00, 0x08, 0x00, 0x00, 0x00, // little-endian TIFF header, first IFD at 8
+            0x00, 0x00, // no entries
+            0x00, 0x00, 0x00, 0x00, // no next IFD
+        ];
+        return [0xFF, 0xD8, .. exif, .. jfif.AsSpan(app0End)];
+    }
+
     /// <summary>Decodes a still image (or the first frame of an animation) into a raster.</summary>
     public static Raster Decode(byte[] file)
     {

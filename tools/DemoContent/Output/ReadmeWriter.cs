@@ -96,7 +96,9 @@ public static class ReadmeWriter
         text.Append("\n`buttons/beacon.gif` is a 240 x 240 GIF89a of 14 frames with one global palette, looping for ever: the\n");
         text.Append("badge (kept, 0.4 s), a dot circling it in small frames that restore the previous picture (0.06 s each),\n");
         text.Append("sparkles in the transparent corners that are restored to the background (0.1 s each), and the star recoloured\n");
-        text.Append("(kept, 0.3 s). The panoramas are 2048 x 1024 JPEGs whose left and right edges meet.\n\n");
+        text.Append("(kept, 0.3 s). The panoramas are 2048 x 1024 JPEGs whose left and right edges meet. The JPEGs start with a\n");
+        text.Append("JFIF segment except `gallery/mountain-dawn.jpg`, which starts with an Exif segment (FF D8 FF E1) as camera\n");
+        text.Append("pictures do; it must decode all the same.\n\n");
     }
 
     private static void AppendKeys(StringBuilder text)

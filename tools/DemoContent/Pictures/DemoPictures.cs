@@ -40,7 +40,8 @@ public sealed class DemoPictures
                 Ridges = [(Rgba.Hex("3D2C5C"), 0.12, 1.0)],
                 Water = Rgba.Hex("1B2A49"),
             }),
-            [DemoAssets.MountainDawn.Path] = () => Gallery(new LandscapePreset
+            // Written with an Exif first segment instead of JFIF, the way camera pictures come.
+            [DemoAssets.MountainDawn.Path] = () => ImageFiles.WithExifHeader(Gallery(new LandscapePreset
             {
                 Seed = 12,
                 SkyTop = Rgba.Hex("5C7AEA"),
@@ -50,7 +51,7 @@ public sealed class DemoPictures
                 SunPlace = (0.72, 0.55, 0.05),
                 Ridges = [(Rgba.Hex("8E9AAF"), 0.38, 1.6), (Rgba.Hex("5A6378"), 0.26, 1.2), (Rgba.Hex("2F3542"), 0.14, 0.9)],
                 Ground = Rgba.Hex("2F3542"),
-            }),
+            })),
             [DemoAssets.CityNight.Path] = () => Gallery(new LandscapePreset
             {
                 Seed = 13,
