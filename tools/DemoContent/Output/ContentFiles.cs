@@ -41,7 +41,8 @@ public sealed class ContentFiles
         {
             string target = Path.Combine(folder, path);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            if (!File.Exists(target) || !File.ReadAllBytes(target).AsSpan().SequenceEqual(content))
+            // An equivalent file is left alone, so a run on another machine does not rewrite every picture.
+            if (!File.Exists(target) || !ContentEquivalence.Same(path, content, File.ReadAllBytes(target)))
             {
                 File.WriteAllBytes(target, content);
             }
@@ -53,7 +54,10 @@ public sealed class ContentFiles
         }
     }
 
-    /// <summary>How the folder on disk differs from these files: missing, changed, or extra under the owned folders.</summary>
+    /// <summary>
+    /// How the folder on disk differs from these files: missing, changed (see <see cref="ContentEquivalence"/>), or
+    /// extra under the owned folders.
+    /// </summary>
     public IReadOnlyList<ContentDifference> Compare(string folder)
     {
         var differences = new List<ContentDifference>();
@@ -64,7 +68,7 @@ public sealed class ContentFiles
             {
                 differences.Add(new ContentDifference(ContentDifferenceKind.Missing, path));
             }
-            else if (!File.ReadAllBytes(target).AsSpan().SequenceEqual(content))
+            else if (!ContentEquivalence.Same(path, content, File.ReadAllBytes(target)))
             {
                 differences.Add(new ContentDifference(ContentDifferenceKind.Changed, path));
             }

@@ -117,13 +117,14 @@ public static class ReadmeWriter
 
     private static void AppendFiles(StringBuilder text, ContentFiles files)
     {
+        // Sizes are left out: the picture encoders' bytes may differ between machines, this text must not.
         text.Append("## Files\n\n");
-        foreach ((string path, byte[] content) in files.Files)
+        foreach (string path in files.Files.Keys)
         {
-            text.Append("- `").Append(path).Append("` (").Append(Kilobytes(content.Length)).Append(")\n");
+            text.Append("- `").Append(path).Append("`\n");
         }
 
-        text.Append("\nTotal ").Append(Kilobytes(files.TotalBytes)).Append(" without this file.\n\n");
+        text.Append('\n');
     }
 
     private static void AppendLicence(StringBuilder text)
@@ -137,7 +138,4 @@ public static class ReadmeWriter
 
     private static string Size() =>
         string.Create(CultureInfo.InvariantCulture, $"{Placement.MarkerWidth:0.00} m wide x {Placement.MarkerHeight:0.00} m high");
-
-    private static string Kilobytes(long bytes) =>
-        string.Create(CultureInfo.InvariantCulture, $"{(bytes + 512) / 1024} KiB");
 }
