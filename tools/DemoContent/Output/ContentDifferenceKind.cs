@@ -1,0 +1,8 @@
+namespace Veltoar.DemoContent.Output;
+
+public enum ContentDifferenceKind
+{
+    Missing,
+    Changed,
+    Extra,
+}
