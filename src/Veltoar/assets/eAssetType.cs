@@ -1,6 +1,6 @@
-// Placeholder until the owner's version lands.
 namespace VeltoAR;
 
+/// <summary>The kind of a scene asset; the name or number is what the metadata's "type" holds.</summary>
 public enum eAssetType
 {
     NONE = 0,

@@ -1,0 +1,7 @@
+namespace VeltoAR;
+
+/// <summary>The shapes a scene node's mesh can take.</summary>
+public enum eMeshType
+{
+    QUAD = 0,
+}

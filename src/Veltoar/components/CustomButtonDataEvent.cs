@@ -1,0 +1,5 @@
+namespace VeltoAR;
+
+public sealed class CustomButtonDataEvent : ArgumentEvent<CustomButtonData>
+{
+}

@@ -1,0 +1,117 @@
+using Newtonsoft.Json.Linq;
+using Veltoar.Engine.Rendering;
+
+namespace VeltoAR;
+
+/// <summary>
+/// Shows a still or animated image from the asset store on the node's own renderer (the quad of the node's mesh
+/// component). A plain image does not take part in load progress, so the lifecycle never prepares it; the button
+/// kind registers and inherits this preparation.
+/// </summary>
+public class ImageComponent : AssetComponent
+{
+    /// <summary>The node renderer's own material, set when the image arrives.</summary>
+    public Material? renderMaterial;
+
+    /// <summary>Told the image's texture when it is first shown and, for an animated image, at every frame.</summary>
+    public event Action<Texture2D>? onTextureChanged;
+
+    public override void Import(JObject data)
+    {
+        base.Import(data);
+        ImportData(data);
+    }
+
+    public override void PrepareScene()
+    {
+        if (!string.IsNullOrEmpty(AssetID))
+        {
+            LoadAsset();
+            return;
+        }
+
+        ReportComplete();
+    }
+
+    public override void SceneLoaded()
+    {
+    }
+
+    public override void TrackingFound()
+    {
+    }
+
+    public override void TrackingLost()
+    {
+    }
+
+    /// <summary>"ImagePath", registered as an Image asset under the component's asset id.</summary>
+    protected virtual void ImportData(JObject data)
+    {
+        string? imagePath = null;
+        data.TrySetValue("ImagePath", ref imagePath);
+
+        // Without an id there is nothing to register under; such an image completes without an asset.
+        if (!string.IsNullOrEmpty(imagePath) && !string.IsNullOrEmpty(AssetID))
+        {
+            AssetManager.RegisterAsset(AssetID, imagePath, eAssetType.Image);
+        }
+    }
+
+    protected override void AssetLoaded(VeltoAsset? asset)
+    {
+        // A component destroyed with a cancelled scene may still be in the store's list for this frame.
+        if (!this.IsAlive())
+        {
+            return;
+        }
+
+        if (asset is null)
+        {
+            FailLoad();
+            return;
+        }
+
+        ReportComplete();
+        ShowImage(asset);
+    }
+
+    protected override void OnAssetUnAssigned()
+    {
+        if (AssetManager.GetAsset(AssetID) is ImageAsset image && renderMaterial is not null)
+        {
+            image.UnAssignMaterial(renderMaterial);
+        }
+    }
+
+    protected override void OnComponentDestroy()
+    {
+    }
+
+    /// <summary>Puts the record's texture on the node renderer's material; nothing when the node has no renderer.</summary>
+    protected void ShowImage(VeltoAsset asset)
+    {
+        renderMaterial = GetComponent<Renderer>()?.Material;
+        if (renderMaterial is not null && asset is ImageAsset image)
+        {
+            image.AssignMaterial(renderMaterial, texture => onTextureChanged?.Invoke(texture));
+        }
+    }
+
+    /// <summary>The picture will not come: the scene is unusable.</summary>
+    protected void FailLoad()
+    {
+        GLTFAugmentation.CancelSceneLoad(eErrorType.Download);
+        Log.Error("Failed to load button image");
+    }
+
+    protected void ReportComplete()
+    {
+        var lifecycle = GLTFAugmentation.Instance;
+        if (lifecycle is not null)
+        {
+            lifecycle.UpdateVeltoLoading(this, 1f);
+            lifecycle.VeltoComplete(this);
+        }
+    }
+}

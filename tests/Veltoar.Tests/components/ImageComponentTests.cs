@@ -1,0 +1,89 @@
+using Veltoar.Engine.Rendering;
+
+namespace VeltoAR.Tests;
+
+public sealed class ImageComponentTests : IDisposable
+{
+    private const string Mesh = """{ "MeshType": 0 }""";
+    private const string Url = "https://content.test/assets/photo.png";
+
+    private readonly SceneNodes _nodes = new();
+
+    public void Dispose() => _nodes.Dispose();
+
+    [Fact]
+    public void An_image_path_is_registered_as_an_image_asset_under_the_asset_id()
+    {
+        var image = Image($$"""{ "assetid": "photo", "ImagePath": "{{Url}}" }""");
+
+        Assert.Equal("photo", image.AssetID);
+        Assert.IsType<ImageAsset>(AssetManager.GetAsset("photo"));
+        Assert.Equal(Url, AssetManager.GetAssetURL("photo"));
+        Assert.False(_nodes.Lifecycle.IsRegistered(image));
+    }
+
+    [Fact]
+    public void An_image_path_without_an_asset_id_registers_nothing()
+    {
+        Image($$"""{ "ImagePath": "{{Url}}" }""");
+
+        Assert.Empty(AssetManager.Assets);
+    }
+
+    [Fact]
+    public void A_gif_keeps_changing_the_node_material_and_its_listeners_until_released()
+    {
+        _nodes.Assets.Serve(Url, SignatureImages.Gif(10, 10));
+        var image = Image($$"""{ "AssetId": "anim", "ImagePath": "{{Url}}" }""");
+        var frames = new List<Texture2D>();
+        image.onTextureChanged += frames.Add;
+
+        image.PrepareScene();
+        _nodes.Assets.StepUntil(() => frames.Count == 1);
+        _nodes.Assets.World.StepFor(0.11f, 0.01f);
+
+        Assert.Equal(2, frames.Count);
+        Assert.Same(frames[^1], image.GetComponent<MeshRenderer>()!.Material!.MainTexture);
+
+        EngineObject.Destroy(image);
+        _nodes.Assets.Step();
+        Assert.Equal(0, AssetManager.Assets["anim"].count);
+    }
+
+    [Fact]
+    public void Told_again_by_a_later_subscriber_an_image_keeps_one_frame_listener()
+    {
+        _nodes.Assets.Serve(Url, SignatureImages.Gif(10, 10));
+        var first = Image($$"""{ "AssetId": "anim", "ImagePath": "{{Url}}" }""");
+        var second = Image("""{ "AssetId": "anim" }""");
+
+        first.PrepareScene();
+        _nodes.Assets.StepUntil(() => first.renderMaterial is not null);
+        second.PrepareScene();
+
+        var record = (ImageAsset)AssetManager.GetAsset("anim")!;
+        Assert.Equal(2, record.gifCallbacks.Count);
+        Assert.Equal(1, _nodes.Assets.RequestsFor(Url));
+    }
+
+    [Fact]
+    public void A_follower_gets_the_shown_texture_and_every_later_frame()
+    {
+        _nodes.Assets.Serve(Url, SignatureImages.Gif(10, 10));
+        var image = Image($$"""{ "AssetId": "anim", "ImagePath": "{{Url}}" }""");
+        image.PrepareScene();
+        _nodes.Assets.StepUntil(() => image.renderMaterial is not null);
+        var follower = new Entity("Follower").AddComponent<GetTextureFromImageComponent>();
+        var got = new List<Texture?>();
+        follower.OnGetTexture.AddListener(got.Add);
+
+        follower.AssignComponent(image);
+        _nodes.Assets.World.StepFor(0.11f, 0.01f);
+
+        Assert.Equal(2, got.Count);
+        Assert.Same(image.renderMaterial!.MainTexture, got[^1]);
+    }
+
+    private ImageComponent Image(string json) =>
+        _nodes.Node(2, null, (typeof(MeshComponent), Mesh), (typeof(ImageComponent), json)).GetComponent<ImageComponent>()!;
+}
