@@ -1,3 +1,5 @@
+using Veltoar.Desktop.Check;
+
 namespace Veltoar.Desktop;
 
 /// <summary>The commands of the desktop app.</summary>
@@ -7,18 +9,27 @@ public static class CommandLine
         Usage: veltoar <command> [options]
 
         Commands:
-          run     open the viewer
-          help    show this text
+          run                 open the viewer
+          check SCENE_ID      load one scene headless through the embedded servers and report the outcome
+                              [--content DIR] (default content/demo) [--json] [--timeout SECONDS] (default 30)
+          serve               run the content and API servers alone
+                              [--content DIR] (default content/demo) [--port N] (default 8080)
+          help                show this text
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var command = args.Length == 0 ? "run" : args[0];
+        var rest = args.Skip(1).ToList();
         switch (command)
         {
             case "run":
                 output.WriteLine("Veltoar Desktop: the engine is in place; the viewer window arrives with the window work.");
                 return 0;
+            case "check":
+                return CheckCommand.Run(rest, output, error);
+            case "serve":
+                return ServeCommand.Run(rest, output, error);
             case "help" or "--help" or "-h":
                 output.WriteLine(Usage);
                 return 0;

@@ -57,6 +57,15 @@ internal static class ServerApplication
         builder.Services.AddSingleton(new TokenStore(options.TokenLifetime, options.Clock));
 
         WebApplication app = builder.Build();
+        if (options.OnRequest is { } observe)
+        {
+            app.Use((context, next) =>
+            {
+                observe(context.Request.Method, context.Request.Path.Value ?? "/");
+                return next(context);
+            });
+        }
+
         app.MapContent();
         app.MapApi();
         return app;

@@ -43,6 +43,9 @@ public sealed class ServerOptions
     /// <summary>Where the framework's log goes; the console when null.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 
+    /// <summary>Told the method and path of every request as it arrives (on a server thread), for counting in tests and benchmarks.</summary>
+    public Action<string, string>? OnRequest { get; init; }
+
     /// <summary>The clock of token expiry; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }
 }

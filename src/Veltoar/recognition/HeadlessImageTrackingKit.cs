@@ -6,8 +6,8 @@ namespace VeltoAR;
 /// </summary>
 public sealed class HeadlessImageTrackingKit : IImageTrackingKit
 {
-    /// <summary>The printed size of the demo markers: 20 cm square.</summary>
-    public static readonly Vector2 DemoMarkerSize = new(0.2f, 0.2f);
+    /// <summary>The printed size of the demo markers: 20 cm wide, 15 cm high.</summary>
+    public static readonly Vector2 DemoMarkerSize = new(0.2f, 0.15f);
 
     public HeadlessImageTrackingKit(Entity? trackedObject = null, Vector2? size = null, string name = "")
     {

@@ -351,8 +351,8 @@ public sealed class GLTFAugmentation : Behaviour
         CancelSceneLoad(eErrorType.Download);
     }
 
-    /// <summary>Forgets the scene-wide state between tests, each of which has its own world.</summary>
-    internal static void ResetStatics()
+    /// <summary>Forgets the scene-wide state, for a new run in the same process (tests, checks).</summary>
+    public static void ResetStatics()
     {
         LastObject = null;
         SceneReady = false;

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Veltoar.Desktop.Hosting;
+using Veltoar.Engine;
+using Veltoar.Engine.Logging;
+using Veltoar.Engine.Sharing;
+using Veltoar.Engine.Storage;
+using Veltoar.Server.Hosting;
+using VeltoAR;
+
+namespace Veltoar.Desktop.Check;
+
+/// <summary>
+/// Loads one scene the way the app does after recognition — real servers on loopback, real network, real decoding —
+/// with the engine stepped at 60 frames per second of game time and a headless stand-in of the tracking kit, and
+/// reports what happened.
+/// </summary>
+public static class CheckRunner
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    public static CheckReport Run(CheckOptions options, Action<string, string>? onRequest = null) =>
+        RunSequence(options, [options.SceneId], onRequest)[0];
+
+    /// <summary>Loads the scenes one after another in one app run, as successive recognitions would.</summary>
+    public static IReadOnlyList<CheckReport> RunSequence(CheckOptions options, IReadOnlyList<string> sceneIds, Action<string, string>? onRequest = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var contentRoot = Path.GetFullPath(options.ContentRoot);
+        if (!Directory.Exists(contentRoot))
+        {
+            throw new DirectoryNotFoundException($"There is no content folder at {contentRoot}.");
+        }
+
+        var resources = new FolderResources(DesktopServices.ResourcesPath);
+        var credentials = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { Environment = null })
+            ?? throw new InvalidOperationException("The development settings cannot be read.");
+        var servers = VeltoarServers.StartAsync(new ServerOptions
+        {
+            ContentRoot = contentRoot,
+            ApiUsername = credentials.AuthUsername,
+            ApiPassword = credentials.AuthPassword,
+            OnRequest = onRequest,
+        }).GetAwaiter().GetResult();
+        try
+        {
+            return RunScenes(options, sceneIds, resources, servers.BaseAddress);
+        }
+        finally
+        {
+            servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static List<CheckReport> RunScenes(CheckOptions options, IReadOnlyList<string> sceneIds, FolderResources resources, string baseAddress)
+    {
+        ResetStatics();
+        using var capture = LogCapture.Start();
+        using var world = new World();
+        using var folders = DesktopServices.RegisterHermetic(world);
+        world.Services.Register<IUrlOpener>(new HeadlessUrlOpener());
+
+        var placeholders = new SettingsPlaceholders { ContentBase = baseAddress, ApiBase = baseAddress };
+        var development = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, placeholders);
+        var release = AppSettingsAsset.Load(resources, AppSettingsAsset.ReleaseName, new SettingsPlaceholders { Environment = null });
+        if (development is null || release is null)
+        {
+            throw new InvalidOperationException("The settings assets cannot be read.");
+        }
+
+        AppManager.IsReleaseBuild = false;
+        var managers = new Entity("Managers");
+        AppManager.AddTo(managers, development, release);
+        managers.AddComponent<HTTPManager>();
+        managers.AddComponent<APIManager>();
+        managers.AddComponent<AssetManager>();
+        managers.AddComponent<Routiner>();
+
+        var stage = HeadlessSceneStage.Build(world);
+        var bar = new List<float>();
+        stage.Loading.AmountSet += amount =>
+        {
+            if (bar.Count == 0 || bar[^1] != amount)
+            {
+                bar.Add(amount);
+            }
+        };
+        var content = stage.UI.Entity.AddComponent<ContentManager>();
+        content.gltfAugmentation = stage.Lifecycle;
+        TrackableEventHandler.HasTarget = true;
+
+        world.Step(FrameSeconds);
+        var reports = new List<CheckReport>();
+        foreach (var sceneId in sceneIds)
+        {
+            capture.Clear();
+            bar.Clear();
+            reports.Add(LoadOne(world, stage, content, sceneId, options.TimeLimitSeconds, bar, capture));
+        }
+
+        return reports;
+    }
+
+    private static CheckReport LoadOne(World world, HeadlessSceneStage stage, ContentManager content, string sceneId, float timeLimit, List<float> bar, LogCapture capture)
+    {
+        var clock = Stopwatch.StartNew();
+        var startFrame = world.Time.FrameCount;
+        var startTime = world.Time.GameTime;
+        content.LoadScene(sceneId);
+
+        var outcome = CheckReport.Timeout;
+        while (world.Time.GameTime - startTime < timeLimit)
+        {
+            if (GLTFAugmentation.SceneReady && stage.UI.ViewMode == eViewMode.EXPERIENCE)
+            {
+                outcome = CheckReport.Ready;
+                break;
+            }
+
+            if (stage.UI.IsErrorShown)
+            {
+                outcome = CheckReport.Failed;
+                break;
+            }
+
+            // Game time may not run ahead of the clock, or the time limit would pass before the network answers.
+            var ahead = (world.Time.GameTime - startTime) - clock.Elapsed.TotalSeconds;
+            if (ahead > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+
+            world.Step(FrameSeconds);
+        }
+
+        return new CheckReport
+        {
+            SceneId = sceneId,
+            Outcome = outcome,
+            Error = stage.UI.IsErrorShown ? stage.UI.currentError.ToString() : null,
+            ViewMode = stage.UI.ViewMode.ToString(),
+            Seconds = world.Time.GameTime - startTime,
+            WallSeconds = clock.Elapsed.TotalSeconds,
+            Frames = world.Time.FrameCount - startFrame,
+            Nodes = SceneData.SceneObjects.Count,
+            Components = world.Scenes.FindObjectsOfType<VeltoComponent>(includeInactive: true)
+                .GroupBy(component => component.GetType().Name)
+                .ToDictionary(group => group.Key, group => group.Count()),
+            Assets = AssetManager.Assets
+                .Select(pair => new CheckedAsset(pair.Key, pair.Value.asset.ContentType.ToString(), pair.Value.asset.URL, StateOf(pair.Value.asset)))
+                .ToList(),
+            LoadingBar = bar.ToList(),
+            Log = capture.Lines.ToList(),
+        };
+    }
+
+    private static string StateOf(VeltoAsset asset) =>
+        asset.Disposed ? "disposed" : asset.collectedData ? "loaded" : asset.loadingData ? "loading" : "not loaded";
+
+    // The app's managers keep scene-wide state in statics; a check starts from none, like a fresh launch.
+    private static void ResetStatics()
+    {
+        GLTFMarker.current = null;
+        GLTFMarker.ClearCache();
+        SceneData.Flush();
+        GLTFAugmentation.ResetStatics();
+        TrackableEventHandler.HasTarget = false;
+        SceneSession.currentSession = null;
+        AssetManager.Assets.Clear();
+    }
+}
