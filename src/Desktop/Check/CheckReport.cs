@@ -20,6 +20,9 @@ public sealed class CheckReport
 
     public required string ViewMode { get; init; }
 
+    /// <summary>Why the check ended where no error kind says it, or null.</summary>
+    public string? Note { get; init; }
+
     /// <summary>Game time from the load to the outcome.</summary>
     public double Seconds { get; init; }
 
@@ -58,6 +61,11 @@ public sealed class CheckReport
             }
 
             json.WriteString("viewMode", ViewMode);
+            if (Note is not null)
+            {
+                json.WriteString("note", Note);
+            }
+
             json.WriteNumber("seconds", Math.Round(Seconds, 3));
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
             json.WriteNumber("frames", Frames);
@@ -105,6 +113,11 @@ public sealed class CheckReport
     {
         var text = new StringBuilder();
         text.AppendLine($"Scene {SceneId}: {Outcome}{(Error is null ? "" : $" ({Error})")}, view {ViewMode}");
+        if (Note is not null)
+        {
+            text.AppendLine("  " + Note);
+        }
+
         text.AppendLine($"  {Seconds:0.###} s of game time, {Frames} frames, {WallSeconds:0.###} s on the clock");
         text.AppendLine($"  {Nodes} nodes; components: {(Components.Count == 0 ? "none" : string.Join(", ", Components.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}")))}");
         text.AppendLine($"  assets ({Assets.Count}):");

@@ -107,8 +107,10 @@ public static class CheckRunner
         var startTime = world.Time.GameTime;
         content.LoadScene(sceneId);
 
-        var outcome = CheckReport.Timeout;
-        while (world.Time.GameTime - startTime < timeLimit)
+        // The switchboard ignores texts that are not scene ids; waiting out the time limit would tell the author nothing.
+        var started = GLTFMarker.current?.id == sceneId;
+        var outcome = started ? CheckReport.Timeout : CheckReport.Failed;
+        while (started && world.Time.GameTime - startTime < timeLimit)
         {
             if (GLTFAugmentation.SceneReady && stage.UI.ViewMode == eViewMode.EXPERIENCE)
             {
@@ -136,6 +138,7 @@ public static class CheckRunner
         {
             SceneId = sceneId,
             Outcome = outcome,
+            Note = started ? null : "No load started: a scene id is five groups joined by \"-\".",
             Error = stage.UI.IsErrorShown ? stage.UI.currentError.ToString() : null,
             ViewMode = stage.UI.ViewMode.ToString(),
             Seconds = world.Time.GameTime - startTime,

@@ -60,6 +60,17 @@ public sealed class CheckTests
     }
 
     [Fact]
+    public void A_text_that_is_no_scene_id_fails_at_once()
+    {
+        var report = CheckRunner.Run(Options("not-a-scene", RepositoryPaths.DemoContent));
+
+        Assert.Equal(CheckReport.Failed, report.Outcome);
+        Assert.Null(report.Error);
+        Assert.NotNull(report.Note);
+        Assert.True(report.Seconds < 1, report.ToText());
+    }
+
+    [Fact]
     public void The_command_answers_one_json_object_and_its_exit_status_follows_the_outcome()
     {
         var output = new StringWriter();
