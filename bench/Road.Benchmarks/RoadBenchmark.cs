@@ -9,7 +9,7 @@ namespace Veltoar.Road.Benchmarks;
 /// <summary>
 /// The generated scene from <c>Load</c> to EXPERIENCE against the real servers on loopback, the engine stepped as
 /// fast as it goes. There is no steady state (every load fetches, builds and decodes anew), so each iteration is one
-/// load in a fresh world whose token was obtained in the iteration's setup.
+/// load in a fresh world whose token was obtained in the iteration's setup; the checks run in its cleanup.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -27,23 +27,26 @@ public class RoadBenchmark
     [IterationSetup]
     public void OpenSession() => _session = RoadSession.Open(_site, RoadReport.TokenLimit);
 
+    /// <summary>Throws when the load did not reach EXPERIENCE or an asset was not fetched exactly once.</summary>
     [IterationCleanup]
     public void CloseSession()
     {
-        _session?.Dispose();
-        _session = null;
-    }
-
-    /// <summary>Returns the frames stepped; throws when the load did not reach EXPERIENCE or fetched an asset twice.</summary>
-    [Benchmark]
-    public int LoadToReady()
-    {
-        var run = _session!.LoadToReady(RoadReport.LoadLimit);
-        if (run.Outcome != RoadOutcome.Ready || !run.OneRequestPerAsset)
+        try
         {
-            throw new InvalidOperationException($"The load ended {run.Outcome} {run.Error}; one request per asset: {run.OneRequestPerAsset}.");
+            var run = _session!.Measure();
+            if (run.Outcome != RoadOutcome.Ready || !run.OneRequestPerAsset)
+            {
+                throw new InvalidOperationException(
+                    $"The load ended {run.Outcome} {run.Error}; one request per asset: {run.OneRequestPerAsset}; {string.Join("; ", run.Problems)}");
+            }
         }
-
-        return run.Frames.Count;
+        finally
+        {
+            _session?.Dispose();
+            _session = null;
+        }
     }
+
+    [Benchmark]
+    public RoadOutcome LoadToReady() => _session!.Run(RoadReport.LoadLimit);
 }

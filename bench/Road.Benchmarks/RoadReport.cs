@@ -25,13 +25,13 @@ public static class RoadReport
         RoadMeasurement warmUp;
         using (var session = RoadSession.Open(site, TokenLimit))
         {
-            warmUp = session.LoadToReady(LoadLimit);
+            warmUp = session.LoadToReady(LoadLimit, cpuTimes: true);
         }
 
         RoadMeasurement measured;
         using (var session = RoadSession.Open(site, TokenLimit))
         {
-            measured = session.LoadToReady(LoadLimit);
+            measured = session.LoadToReady(LoadLimit, cpuTimes: true);
         }
 
         output.Write(Format(scene, measured, warmUp));
@@ -45,8 +45,8 @@ public static class RoadReport
         var text = new StringBuilder();
         void Line(string value) => text.Append(value).Append('\n');
         void Row(string name, string value) => Line(string.Create(CultureInfo.InvariantCulture, $"  {name,-34} {value}"));
-        string Ms(double value) => value.ToString("0.000", CultureInfo.InvariantCulture) + " ms";
-        string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
+        static string Ms(double value) => value.ToString("0.000", CultureInfo.InvariantCulture) + " ms";
+        static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
 
         Line(string.Create(CultureInfo.InvariantCulture,
             $"Road of one marker: {scene.NodeCount} nodes, {scene.ComponentCount} components, {scene.AssetCount} shared {scene.PictureSize}x{scene.PictureSize} PNG pictures, real servers on loopback"));
@@ -58,10 +58,13 @@ public static class RoadReport
         Row("game seconds (1/60 s per frame)", run.GameSeconds.ToString("0.000", CultureInfo.InvariantCulture) + " s");
         Row("the Load call itself", Ms(run.LoadCallMilliseconds));
         Line("");
-        Line(string.Create(CultureInfo.InvariantCulture, $"  {"frames",-34} {"count",7} {"total",12} {"mean",12} {"max",12}"));
+        Line(string.Create(CultureInfo.InvariantCulture,
+            $"  {"frames",-34} {"count",6} {"total",11} {"mean",10} {"max",10} {"cpu mean",10} {"cpu max",10}"));
+        string Cpu(double value) => run.CpuTimes ? Ms(value) : "-";
         void Stats(string name, PhaseStatistics stats) => Line(string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-34} {stats.Frames,7} {Ms(stats.TotalMilliseconds),12} {Ms(stats.MeanMilliseconds),12} {Ms(stats.MaxMilliseconds),12}"));
+            $"  {name,-34} {stats.Frames,6} {Ms(stats.TotalMilliseconds),11} {Ms(stats.MeanMilliseconds),10} {Ms(stats.MaxMilliseconds),10} {Cpu(stats.MeanCpuMilliseconds),10} {Cpu(stats.MaxCpuMilliseconds),10}"));
         Stats("fetch (metadata, scene file)", run.Phase(FramePhase.Fetch));
+        Stats("scene file parsed, first node", run.Phase(FramePhase.SceneFile));
         Stats("construction (one node each)", run.Phase(FramePhase.Construction));
         Stats("after construction, to ready", run.Phase(FramePhase.Preparation));
         Stats("all but construction", run.OutsideConstruction);
@@ -107,11 +110,19 @@ public static class RoadReport
             foreach (var slow in run.SlowFrames)
             {
                 Line(string.Create(CultureInfo.InvariantCulture,
-                    $"    #{slow.Frame.Number} {slow.Frame.Phase}: {Ms(slow.Frame.Milliseconds)} ({(ThreadClock.IsAvailable ? Ms(slow.Frame.CpuMilliseconds) : "?")} on the CPU), {slow.LineCount} log lines; longest stretch {Ms(slow.LongestStretchMilliseconds)} after \"{slow.StretchAfter}\" until \"{slow.StretchBefore}\""));
+                    $"    #{slow.Frame.Number} {slow.Frame.Phase}: {Ms(slow.Frame.Milliseconds)} ({Cpu(slow.Frame.CpuMilliseconds)} on the CPU), {slow.LineCount} log lines"));
                 foreach (var (kind, count) in slow.CommonLines)
                 {
-                    Line(string.Create(CultureInfo.InvariantCulture, $"        {count,5} x {kind}"));
+                    Line(string.Create(CultureInfo.InvariantCulture, $"      {count,5} x \"{kind}\""));
                 }
+
+                foreach (var (kind, milliseconds) in slow.TimeAfter)
+                {
+                    Line(string.Create(CultureInfo.InvariantCulture, $"      {Ms(milliseconds),11} after \"{kind}\""));
+                }
+
+                Line(string.Create(CultureInfo.InvariantCulture,
+                    $"      longest stretch {Ms(slow.LongestStretchMilliseconds)}: \"{slow.StretchAfter}\" to \"{slow.StretchBefore}\""));
             }
         }
 

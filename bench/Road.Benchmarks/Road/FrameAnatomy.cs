@@ -10,6 +10,7 @@ public static partial class FrameAnatomy
     public const string FrameEnd = "frame end";
 
     private const int TextLength = 72;
+    private const int KindsKept = 3;
 
     public static SlowFrame Analyse(FrameSample frame, IReadOnlyList<TimedLine> lines)
     {
@@ -22,9 +23,12 @@ public static partial class FrameAnatomy
         var longest = 0L;
         var after = FrameStart;
         var before = FrameEnd;
+        var byKind = new Dictionary<string, long>(StringComparer.Ordinal);
         for (var i = 1; i < marks.Count; i++)
         {
             var stretch = marks[i].At - marks[i - 1].At;
+            var kind = Kind(marks[i - 1].Text);
+            byKind[kind] = byKind.GetValueOrDefault(kind) + stretch;
             if (stretch > longest)
             {
                 longest = stretch;
@@ -38,18 +42,26 @@ public static partial class FrameAnatomy
             .Select(group => new KeyValuePair<string, int>(group.Key, group.Count()))
             .OrderByDescending(pair => pair.Value)
             .ThenBy(pair => pair.Key, StringComparer.Ordinal)
-            .Take(3)
+            .Take(KindsKept)
+            .ToList();
+        var timeAfter = byKind
+            .OrderByDescending(pair => pair.Value)
+            .ThenBy(pair => pair.Key, StringComparer.Ordinal)
+            .Take(KindsKept)
+            .Select(pair => new KeyValuePair<string, double>(pair.Key, Milliseconds(pair.Value)))
             .ToList();
 
-        return new SlowFrame(frame, inFrame.Count, common, longest * 1000.0 / Stopwatch.Frequency, Shorten(after), Shorten(before));
+        return new SlowFrame(frame, inFrame.Count, common, timeAfter, Milliseconds(longest), Shorten(after), Shorten(before));
     }
 
-    /// <summary>A line's text with its numbers and addresses blanked, so that lines of one kind group together.</summary>
+    /// <summary>A line's text with its addresses and numbers blanked, so that lines of one kind group together.</summary>
     public static string Kind(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         return Shorten(Numbers().Replace(Addresses().Replace(text, "<url>"), "#"));
     }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static string Shorten(string text) => text.Length <= TextLength ? text : text[..(TextLength - 1)] + "…";
 

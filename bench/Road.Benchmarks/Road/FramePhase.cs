@@ -6,7 +6,10 @@ public enum FramePhase
     /// <summary>The metadata and the scene file on their way; no node built yet.</summary>
     Fetch,
 
-    /// <summary>A frame that built a node: construction makes one per frame by design.</summary>
+    /// <summary>The frame in which the scene file arrived: unpacked, parsed as a whole, and its first node built.</summary>
+    SceneFile,
+
+    /// <summary>A later frame that built a node: construction makes one per frame by design.</summary>
     Construction,
 
     /// <summary>After the last node: attaching, preparing the components and gathering their assets, until ready.</summary>

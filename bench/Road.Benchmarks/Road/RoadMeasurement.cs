@@ -61,6 +61,9 @@ public sealed class RoadMeasurement
     /// <summary>Error lines of the app's log and warnings of the server's.</summary>
     public required IReadOnlyList<string> Problems { get; init; }
 
+    /// <summary>Whether the frames carry the main thread's CPU time.</summary>
+    public bool CpuTimes { get; init; }
+
     /// <summary>The costliest frames outside construction, costliest first.</summary>
     public required IReadOnlyList<SlowFrame> SlowFrames { get; init; }
 
@@ -68,7 +71,7 @@ public sealed class RoadMeasurement
 
     public PhaseStatistics Phase(FramePhase phase) => PhaseStatistics.Of(Frames.Where(f => f.Phase == phase));
 
-    /// <summary>Every frame but those that built a node.</summary>
+    /// <summary>Every frame but those that built a node after the first (whose frame also unpacked and parsed the file).</summary>
     public PhaseStatistics OutsideConstruction => PhaseStatistics.Of(Frames.Where(f => f.Phase != FramePhase.Construction));
 
     public PhaseStatistics All => PhaseStatistics.Of(Frames);

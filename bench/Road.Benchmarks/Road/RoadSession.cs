@@ -17,7 +17,7 @@ namespace Veltoar.Road.Benchmarks.Road;
 /// obtained, ready to load the generated scene once. Main thread only; the world is the calling thread's current
 /// one until disposed.
 /// </summary>
-public sealed class RoadSession : IDisposable
+public sealed partial class RoadSession : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -30,7 +30,7 @@ public sealed class RoadSession : IDisposable
     private readonly World _world;
     private readonly TemporaryFolders _folders;
     private readonly HeadlessSceneStage _stage;
-    private bool _loaded;
+    private RunRecord? _run;
 
     private RoadSession(RoadSite site, World world, TemporaryFolders folders, HeadlessSceneStage stage)
     {
@@ -99,97 +99,113 @@ public sealed class RoadSession : IDisposable
 
     /// <summary>
     /// Loads the generated scene and steps the engine as fast as it goes (game time 1/60 s per step) until the view
-    /// is EXPERIENCE, an error is shown, or <paramref name="limit"/> of wall time has passed. Call once per session.
+    /// is EXPERIENCE, an error is shown, or <paramref name="limit"/> of wall time has passed; then describes the run.
+    /// Once per session. With <paramref name="cpuTimes"/> the main thread's CPU clock is read around every frame too;
+    /// that read is outside the frame's wall time but slows the loop between frames, so timed runs leave it off.
     /// </summary>
-    public RoadMeasurement LoadToReady(TimeSpan limit)
+    public RoadMeasurement LoadToReady(TimeSpan limit, bool cpuTimes = false)
     {
-        if (_loaded)
+        Run(limit, cpuTimes);
+        return Measure();
+    }
+
+    /// <summary>The timed part of <see cref="LoadToReady"/>: the load and its frames, with nothing else done meanwhile.</summary>
+    public RoadOutcome Run(TimeSpan limit, bool cpuTimes = false)
+    {
+        if (_run is not null)
         {
             throw new InvalidOperationException("A session loads its scene once; open another.");
         }
 
-        _loaded = true;
-        var requests = _site.Requests;
-        requests.Reset();
-        var log = new TimedLogSink();
-        var frames = new List<FrameSample>(4096);
+        _site.Requests.Reset();
+        var run = new RunRecord(cpuTimes && ThreadClock.IsAvailable);
+        _run = run;
         var process = Process.GetCurrentProcess();
-        process.Refresh();
-        var workingSet = process.WorkingSet64;
-        var gen0 = GC.CollectionCount(0);
-        var gen1 = GC.CollectionCount(1);
-        var gen2 = GC.CollectionCount(2);
+        run.WorkingSetAtLoad = process.WorkingSet64;
+        run.CollectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var mainAllocated = GC.GetAllocatedBytesForCurrentThread();
 
+        var log = run.Log;
+        var frames = run.Frames;
         Log.AddSink(log);
-        RoadOutcome outcome;
-        long loadCall;
-        long wall;
         try
         {
             var begin = Stopwatch.GetTimestamp();
             _stage.Lifecycle.Load(new GLTFMarker(GeneratedScene.SceneId));
-            loadCall = Stopwatch.GetTimestamp() - begin;
+            run.LoadCallTicks = Stopwatch.GetTimestamp() - begin;
             var deadline = begin + (long)(limit.TotalSeconds * Stopwatch.Frequency);
             var nodes = 0;
             while (true)
             {
                 log.Frame = frames.Count + 1;
-                var cpu = ThreadClock.Now();
+                var cpu = run.CpuTimes ? ThreadClock.Now() : 0;
                 var start = Stopwatch.GetTimestamp();
                 _world.Step(FrameSeconds);
                 var end = Stopwatch.GetTimestamp();
-                var cpuEnd = ThreadClock.Now();
+                var cpuEnd = run.CpuTimes ? ThreadClock.Now() : 0;
                 var built = SceneData.SceneObjects.Count;
-                var phase = built > nodes ? FramePhase.Construction : built == 0 ? FramePhase.Fetch : FramePhase.Preparation;
+                var phase = built == 0 ? FramePhase.Fetch
+                    : built > nodes ? (nodes == 0 ? FramePhase.SceneFile : FramePhase.Construction)
+                    : FramePhase.Preparation;
                 nodes = built;
                 frames.Add(new FrameSample(log.Frame, phase, start, end - start, cpuEnd - cpu, built));
 
                 if (_stage.UI.ViewMode == eViewMode.EXPERIENCE)
                 {
-                    outcome = RoadOutcome.Ready;
+                    run.Outcome = RoadOutcome.Ready;
                     break;
                 }
 
                 if (_stage.UI.IsErrorShown)
                 {
-                    outcome = RoadOutcome.Failed;
+                    run.Outcome = RoadOutcome.Failed;
                     break;
                 }
 
                 if (end > deadline)
                 {
-                    outcome = RoadOutcome.Timeout;
+                    run.Outcome = RoadOutcome.Timeout;
                     break;
                 }
             }
 
-            wall = Stopwatch.GetTimestamp() - begin;
+            run.WallTicks = Stopwatch.GetTimestamp() - begin;
         }
         finally
         {
             Log.RemoveSink(log);
         }
 
-        var mainAfter = GC.GetAllocatedBytesForCurrentThread();
-        var allocatedAfter = GC.GetTotalAllocatedBytes(precise: true);
-        process.Refresh();
-        var peak = process.PeakWorkingSet64;
+        run.MainThreadAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - mainAllocated;
+        run.AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        run.CollectionsAfter = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        return run.Outcome;
+    }
 
+    /// <summary>Describes the run: waits for the server's count to settle, counts what was built, finds the costly frames.</summary>
+    public RoadMeasurement Measure()
+    {
+        var run = _run ?? throw new InvalidOperationException("Nothing to measure before the run.");
+        var requests = _site.Requests;
+        var process = Process.GetCurrentProcess();
+
+        // The high-water mark only grows, so reading it now rather than at the outcome loses nothing of the run.
+        var peak = process.PeakWorkingSet64;
         SettleRequests(requests);
-        var problems = log.Errors.Concat(requests.Problems).ToList();
+        var (gen0, gen1, gen2) = run.CollectionsBefore;
+        var (after0, after1, after2) = run.CollectionsAfter;
         return new RoadMeasurement
         {
-            Outcome = outcome,
-            Error = outcome == RoadOutcome.Failed ? _stage.UI.currentError.ToString() : null,
-            Frames = frames,
-            LoadCallTicks = loadCall,
-            WallTicks = wall,
-            AllocatedBytes = allocatedAfter - allocated,
-            MainThreadAllocatedBytes = mainAfter - mainAllocated,
-            Collections = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2),
-            WorkingSetAtLoad = workingSet,
+            Outcome = run.Outcome,
+            Error = run.Outcome == RoadOutcome.Failed ? _stage.UI.currentError.ToString() : null,
+            Frames = run.Frames,
+            LoadCallTicks = run.LoadCallTicks,
+            WallTicks = run.WallTicks,
+            AllocatedBytes = run.AllocatedBytes,
+            MainThreadAllocatedBytes = run.MainThreadAllocatedBytes,
+            Collections = (after0 - gen0, after1 - gen1, after2 - gen2),
+            WorkingSetAtLoad = run.WorkingSetAtLoad,
             PeakWorkingSet = peak,
             NodesBuilt = SceneData.SceneObjects.Count,
             Components = CountComponents(),
@@ -199,12 +215,13 @@ public sealed class RoadSession : IDisposable
             RequestsByPath = requests.Counts(),
             FailedAnswers = requests.FailedAnswers,
             AssetsGathered = AssetManager.Assets.Values.Count(entry => entry.asset.collectedData),
-            Problems = problems,
-            SlowFrames = [.. frames
+            Problems = [.. run.Log.Errors.Concat(requests.Problems)],
+            CpuTimes = run.CpuTimes,
+            SlowFrames = [.. run.Frames
                 .Where(f => f.Phase != FramePhase.Construction)
                 .OrderByDescending(f => f.Ticks)
                 .Take(SlowFramesKept)
-                .Select(f => FrameAnatomy.Analyse(f, log.Lines))],
+                .Select(f => FrameAnatomy.Analyse(f, run.Log.Lines))],
         };
     }
 
