@@ -72,10 +72,12 @@ public sealed partial class RoadSession : IDisposable
             managers.AddComponent<AssetManager>();
             managers.AddComponent<Routiner>();
             var stage = HeadlessSceneStage.Build(world);
-            TrackableEventHandler.HasTarget = true;
 
             var clock = Stopwatch.StartNew();
             world.Step(FrameSeconds);
+
+            // The marker was recognised and stays tracked while its scene loads, so the scene is shown when ready.
+            stage.ImageTracker.OnTrackingFound();
             while (!AppManager.HasTokenV2())
             {
                 if (clock.Elapsed > limit)
