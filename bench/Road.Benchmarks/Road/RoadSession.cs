@@ -122,7 +122,7 @@ public sealed partial class RoadSession : IDisposable
         _site.Requests.Reset();
         var run = new RunRecord(cpuTimes && ThreadClock.IsAvailable);
         _run = run;
-        var process = Process.GetCurrentProcess();
+        using var process = Process.GetCurrentProcess();
         run.WorkingSetAtLoad = process.WorkingSet64;
         run.CollectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
@@ -190,7 +190,7 @@ public sealed partial class RoadSession : IDisposable
     {
         var run = _run ?? throw new InvalidOperationException("Nothing to measure before the run.");
         var requests = _site.Requests;
-        var process = Process.GetCurrentProcess();
+        using var process = Process.GetCurrentProcess();
 
         // The high-water mark only grows, so reading it now rather than at the outcome loses nothing of the run.
         var peak = process.PeakWorkingSet64;
