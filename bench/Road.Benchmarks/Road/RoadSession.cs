@@ -111,7 +111,7 @@ public sealed partial class RoadSession : IDisposable
         return Measure();
     }
 
-    /// <summary>The timed part of <see cref="LoadToReady"/>: the load and its frames, with nothing else done meanwhile.</summary>
+    /// <summary>What <see cref="LoadToReady"/> times: the load and its frames, with nothing else done meanwhile.</summary>
     public RoadOutcome Run(TimeSpan limit, bool cpuTimes = false)
     {
         if (_run is not null)

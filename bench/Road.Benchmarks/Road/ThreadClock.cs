@@ -17,12 +17,12 @@ public static partial class ThreadClock
     /// <summary>The calling thread's CPU time in <see cref="Stopwatch"/> ticks, or 0 where it cannot be read.</summary>
     public static long Now()
     {
-        if (!IsAvailable || ClockGetTime(ThreadCpuTimeClock, out var spec) != 0)
+        if (!IsAvailable || ClockGetTime(ThreadCpuTimeClock, out var time) != 0)
         {
             return 0;
         }
 
-        var nanoseconds = (spec.Seconds * NanosecondsPerSecond) + spec.Nanoseconds;
+        var nanoseconds = (time.Seconds * NanosecondsPerSecond) + time.Nanoseconds;
         return (long)(nanoseconds * (Stopwatch.Frequency / (double)NanosecondsPerSecond));
     }
 
@@ -39,10 +39,10 @@ public static partial class ThreadClock
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec spec);
+    private static partial int ClockGetTime(int clock, out ClockTime time);
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockTime
     {
         public long Seconds;
         public long Nanoseconds;
