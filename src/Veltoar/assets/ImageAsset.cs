@@ -124,6 +124,7 @@ public class ImageAsset : VeltoAsset
             yield return frames;
             if (frames.Animation is { } animation)
             {
+                yield return TextureUploadBudget.WaitTurn(animation.Frames.Sum(frame => (long)frame.Image.Pixels.Length));
                 MakeGifTexture(animation);
                 yield break;
             }
@@ -131,6 +132,7 @@ public class ImageAsset : VeltoAsset
 
         var still = ImageDecodeJob.Still(data);
         yield return still;
+        yield return TextureUploadBudget.WaitTurn(still.Image?.Pixels.Length ?? 0);
         MakeStillTexture(still.Image);
     }
 

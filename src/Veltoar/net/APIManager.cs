@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Veltoar.Engine.Net;
 
 namespace VeltoAR;
@@ -171,7 +172,7 @@ public sealed class APIManager : DontDestroySingleton<APIManager>
         }
 
         Log.Info("Scene file downloaded with length: " + scene.DownloadedBytes.Length.ToString(CultureInfo.InvariantCulture));
-        LoadVeltoScene(scene.DownloadedBytes, marker, callback, progressCallback, fail);
+        yield return LoadVeltoScene(scene.DownloadedBytes, marker, callback, progressCallback, fail);
     }
 
     private static bool TryImportMetadata(string text)
@@ -188,30 +189,35 @@ public sealed class APIManager : DontDestroySingleton<APIManager>
         }
     }
 
-    private static void LoadVeltoScene(byte[] body, GLTFMarker marker, Action<GLTFMarker?> callback, Action<float> progressCallback, Action fail)
+    private static IEnumerator LoadVeltoScene(byte[] body, GLTFMarker marker, Action<GLTFMarker?> callback, Action<float> progressCallback, Action fail)
     {
         marker.bNewFormat = true;
-        var loader = new RawLoader();
-        loader.LoadData(body);
-        string text;
-        try
+
+        // Inflating and parsing a large document takes many milliseconds; off the main thread the frames go on.
+        // Tests give the world a scheduler that runs the work at once, so the frames stay deterministic.
+        var reading = new Task<JObject>(() =>
         {
-            text = loader.FileString ?? string.Empty;
-        }
-        catch (InvalidDataException exception)
+            var loader = new RawLoader();
+            loader.LoadData(body);
+            return SceneLoader.ParseDocument(loader.FileString ?? string.Empty);
+        });
+        reading.Start(World.Current.Services.TryGet<TaskScheduler>(out var scheduler) ? scheduler : TaskScheduler.Default);
+        yield return Wait.Until(() => reading.IsCompleted);
+
+        if (reading.Exception?.InnerException is { } unreadable)
         {
-            Log.Exception(exception);
+            Log.Exception(unreadable);
             fail();
-            return;
+            yield break;
         }
 
-        // Construction may finish inside LoadString (an empty scene); an error of the caller's own callback is not a
+        // Construction may finish inside LoadDocument (an empty scene); an error of the caller's own callback is not a
         // failed download and must not call it a second time.
         var built = false;
         try
         {
-            SceneLoader.LoadString(
-                text,
+            SceneLoader.LoadDocument(
+                reading.Result,
                 root =>
                 {
                     built = true;

@@ -17,13 +17,28 @@ public static class SceneLoader
     /// </summary>
     public static Routine LoadString(string text, Action<Entity>? callback, Action<float>? progressCallback)
     {
+        return LoadDocument(ParseDocument(text), callback, progressCallback);
+    }
+
+    /// <summary>
+    /// Drops the tag and parses the rest as one JSON object: the costly half of <see cref="LoadString"/>, which touches
+    /// no scene state and so may run off the main thread.
+    /// </summary>
+    public static JObject ParseDocument(string text)
+    {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length < TagLength)
         {
             throw new ArgumentException($"A scene file is at least {TagLength} characters long; this one has {text.Length}.", nameof(text));
         }
 
-        var scene = Parse(text[TagLength..]);
+        return Parse(text[TagLength..]);
+    }
+
+    /// <summary>Logs "Processing scene" and starts the construction of a parsed document on <see cref="SceneHook.Instance"/>.</summary>
+    public static Routine LoadDocument(JObject scene, Action<Entity>? callback, Action<float>? progressCallback)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
         Log.Info("Processing scene");
         var marker = GLTFMarker.current;
         var construction = new SceneConstruction();

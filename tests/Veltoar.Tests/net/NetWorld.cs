@@ -16,6 +16,7 @@ internal sealed class NetWorld : IDisposable
         GLTFMarker.current = null;
         GLTFMarker.ClearCache();
         World.Services.Register<IHttpTransport>(Transport);
+        World.Services.Register<TaskScheduler>(new ImmediateScheduler());
         Transport.Respond("POST", TokenUrl, 200, "{\"token_type\":\"Bearer\",\"access_token\":\"abc\"}");
         var managers = new Entity("Managers");
         Queue = managers.AddComponent<HTTPManager>();
