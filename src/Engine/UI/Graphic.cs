@@ -4,25 +4,27 @@ namespace Veltoar.Engine.UI;
 
 /// <summary>
 /// The base of everything drawn on a canvas. A graphic with <see cref="RaycastTarget"/> catches the pointer over
-/// its box. <see cref="CrossFadeColor"/> eases the colour towards a target over time; setting
-/// <see cref="Color"/> ends any fade.
+/// its box. It is drawn in <see cref="Color"/> (the authored or themed colour) times <see cref="Tint"/> (what
+/// controls fade to show their state, white by default), with the alpha of the canvas groups above.
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    private Color _color = Color.White;
+    private Color _tint = Color.White;
     private Color _fadeFrom;
     private Color _fadeTo;
     private float _fadeDuration;
     private float _fadeElapsed;
     private bool _fadeUnscaled;
-    private bool _fadeAlpha;
 
-    public Color Color
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The state colour a control lays over <see cref="Color"/>; setting it ends a fade.</summary>
+    public Color Tint
     {
-        get => _color;
+        get => _tint;
         set
         {
-            _color = value;
+            _tint = value;
             IsFading = false;
         }
     }
@@ -36,32 +38,39 @@ public abstract class Graphic : Behaviour
 
     public Canvas? Canvas => Entity.GetComponentInParent<Canvas>(includeInactive: true);
 
-    /// <summary>The colour's alpha times the alphas of the canvas groups above, as the backend draws it.</summary>
-    public float EffectiveAlpha => _color.A * CanvasGroup.AlphaOf(Entity);
+    /// <summary>The colour the backend draws: colour times tint, the alpha also times the canvas groups' alpha.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var color = Color * _tint;
+            color.A *= CanvasGroup.AlphaOf(Entity);
+            return color;
+        }
+    }
 
     /// <summary>
-    /// Fades the colour to <paramref name="target"/> over <paramref name="duration"/> seconds (0 or less: at once),
-    /// in real time when <paramref name="ignoreTimeScale"/>; the alpha follows only when <paramref name="useAlpha"/>.
+    /// Fades the tint to <paramref name="target"/> over <paramref name="duration"/> seconds (0 or less: at once),
+    /// in real time when <paramref name="ignoreTimeScale"/>; the tint's alpha changes only when <paramref name="useAlpha"/>.
     /// </summary>
     public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha)
     {
         if (!useAlpha)
         {
-            target.A = _color.A;
+            target.A = _tint.A;
         }
 
         if (duration <= 0f)
         {
-            Color = target;
+            Tint = target;
             return;
         }
 
-        _fadeFrom = _color;
+        _fadeFrom = _tint;
         _fadeTo = target;
         _fadeDuration = duration;
         _fadeElapsed = 0f;
         _fadeUnscaled = ignoreTimeScale;
-        _fadeAlpha = useAlpha;
         IsFading = true;
     }
 
@@ -73,13 +82,7 @@ public abstract class Graphic : Behaviour
         }
 
         _fadeElapsed += _fadeUnscaled ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
-        var next = Color.Lerp(_fadeFrom, _fadeTo, _fadeElapsed / _fadeDuration);
-        if (!_fadeAlpha)
-        {
-            next.A = _color.A;
-        }
-
-        _color = next;
+        _tint = Color.Lerp(_fadeFrom, _fadeTo, _fadeElapsed / _fadeDuration);
         IsFading = _fadeElapsed < _fadeDuration;
     }
 }
