@@ -45,7 +45,9 @@ public sealed class AspectRatioFitter : Behaviour, ILayoutController
         var size = byHeight ? new Vector2(parent.Y * AspectRatio, parent.Y) : new Vector2(parent.X, parent.X / AspectRatio);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = size - parent;
+
+        // Centred whatever the pivot.
+        rect.AnchoredPosition = (parent - size) * (new Vector2(0.5f, 0.5f) - rect.Pivot);
     }
 }
