@@ -13,15 +13,16 @@ internal static class LayoutPass
             return;
         }
 
-        foreach (var component in root.GetComponents<Behaviour>())
+        var components = root.GetComponents<Behaviour>();
+        foreach (var component in components)
         {
-            if (component is AspectRatioFitter && component.IsActiveAndEnabled)
+            if (component is AspectRatioFitter fitter && component.IsActiveAndEnabled)
             {
-                ((ILayoutController)component).ApplyLayout();
+                fitter.ApplyLayout();
             }
         }
 
-        foreach (var component in root.GetComponents<Behaviour>())
+        foreach (var component in components)
         {
             if (component is ILayoutController controller and not AspectRatioFitter && component.IsActiveAndEnabled)
             {
