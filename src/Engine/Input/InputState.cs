@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly ButtonTracker[] _mouseButtons = [new(), new(), new()];
     private readonly List<TouchTracker> _rawTouches = [];
     private readonly List<Touch> _touches = [];
+    private readonly HashSet<int> _fingersThisFrame = [];
     private Vector2 _rawMousePosition;
     private Vector2 _pendingScroll;
     private Quaternion _rawAttitude = Quaternion.Identity;
@@ -177,13 +178,13 @@ public sealed class InputState
         Attitude = AttitudeEnabled ? _rawAttitude : Quaternion.Identity;
 
         _touches.Clear();
-        var seen = new HashSet<int>();
+        _fingersThisFrame.Clear();
         for (var i = 0; i < _rawTouches.Count; i++)
         {
             var raw = _rawTouches[i];
 
             // A second touch of the same finger waits until the first one's end has been seen.
-            if (!seen.Add(raw.FingerId))
+            if (!_fingersThisFrame.Add(raw.FingerId))
             {
                 continue;
             }

@@ -26,46 +26,54 @@ public sealed class CanvasGroup : Behaviour
     public static float AlphaOf(Entity entity)
     {
         var alpha = 1f;
-        Walk(entity, group =>
+        for (var group = NextGroup(entity); group is not null; group = group.IgnoreParentGroups ? null : NextGroup(group.Entity.Parent))
         {
             alpha *= group.Alpha;
-            return true;
-        });
+        }
+
         return alpha;
     }
 
     /// <summary>False when an enabled group over <paramref name="entity"/> turns interaction off.</summary>
     public static bool AllowsInteraction(Entity entity)
     {
-        var allowed = true;
-        Walk(entity, group => allowed = group.Interactable);
-        return allowed;
+        for (var group = NextGroup(entity); group is not null; group = group.IgnoreParentGroups ? null : NextGroup(group.Entity.Parent))
+        {
+            if (!group.Interactable)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>False when an enabled group over <paramref name="entity"/> lets the pointer pass through.</summary>
     public static bool AllowsRaycasts(Entity entity)
     {
-        var allowed = true;
-        Walk(entity, group => allowed = group.BlocksRaycasts);
-        return allowed;
-    }
-
-    // Visits the enabled groups from the entity upwards while the visitor returns true, stopping after a group that
-    // ignores its parents.
-    private static void Walk(Entity entity, Func<CanvasGroup, bool> visit)
-    {
-        for (Entity? current = entity; current is not null; current = current.Parent)
+        for (var group = NextGroup(entity); group is not null; group = group.IgnoreParentGroups ? null : NextGroup(group.Entity.Parent))
         {
-            var group = current.GetComponent<CanvasGroup>();
-            if (group is null || !group.Enabled || group.IsDestroyed)
+            if (!group.BlocksRaycasts)
             {
-                continue;
-            }
-
-            if (!visit(group) || group.IgnoreParentGroups)
-            {
-                return;
+                return false;
             }
         }
+
+        return true;
+    }
+
+    // The nearest enabled group from the entity upwards. Written as plain loops: these run every frame per control.
+    private static CanvasGroup? NextGroup(Entity? entity)
+    {
+        for (var current = entity; current is not null; current = current.Parent)
+        {
+            var group = current.GetComponent<CanvasGroup>();
+            if (group is { Enabled: true, IsDestroyed: false })
+            {
+                return group;
+            }
+        }
+
+        return null;
     }
 }

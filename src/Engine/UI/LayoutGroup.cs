@@ -12,6 +12,13 @@ namespace Veltoar.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutController
 {
+    // Reused between passes: layout runs every frame and must not allocate.
+    private readonly List<RectTransform> _children = [];
+    private float[] _min = [];
+    private float[] _preferred = [];
+    private float[] _flexible = [];
+    private float[] _slots = [];
+
     public Padding Padding { get; set; }
 
     public float Spacing { get; set; }
@@ -44,7 +51,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
         var alignment = AlignmentFractions(ChildAlignment);
 
         var slots = MainSlots(children, main, Get(inner, main) - (Spacing * (children.Count - 1)));
-        var used = slots.Sum() + (Spacing * (children.Count - 1));
+        var used = Sum(slots, children.Count) + (Spacing * (children.Count - 1));
         var offset = MathF.Max(0f, Get(inner, main) - used) * Get(alignment, main);
 
         for (var i = 0; i < children.Count; i++)
@@ -81,10 +88,12 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
 
     private List<RectTransform> LaidOutChildren()
     {
-        var children = new List<RectTransform>();
-        foreach (var transform in Transform.Children)
+        var children = _children;
+        children.Clear();
+        var transforms = Transform.Children;
+        for (var i = 0; i < transforms.Count; i++)
         {
-            var entity = transform.Entity;
+            var entity = transforms[i].Entity;
             var rect = entity.GetComponent<RectTransform>();
             var element = entity.GetComponent<LayoutElement>();
             if (rect is null || !entity.ActiveInHierarchy || element is { Enabled: true, IgnoreLayout: true })
@@ -100,21 +109,27 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
 
     private float[] MainSlots(List<RectTransform> children, int axis, float available)
     {
-        var min = new float[children.Count];
-        var preferred = new float[children.Count];
-        var flexible = new float[children.Count];
-        for (var i = 0; i < children.Count; i++)
+        var count = children.Count;
+        if (_slots.Length < count)
+        {
+            _min = new float[count];
+            _preferred = new float[count];
+            _flexible = new float[count];
+            _slots = new float[count];
+        }
+
+        var (min, preferred, flexible, slots) = (_min, _preferred, _flexible, _slots);
+        for (var i = 0; i < count; i++)
         {
             (min[i], preferred[i], flexible[i]) = Sizes(children[i], axis);
         }
 
-        var slots = new float[children.Count];
-        var totalPreferred = preferred.Sum();
+        var totalPreferred = Sum(preferred, count);
         if (totalPreferred > available)
         {
-            var totalMin = min.Sum();
+            var totalMin = Sum(min, count);
             var t = totalPreferred > totalMin ? MathX.Clamp01((available - totalMin) / (totalPreferred - totalMin)) : 0f;
-            for (var i = 0; i < slots.Length; i++)
+            for (var i = 0; i < count; i++)
             {
                 slots[i] = MathX.LerpUnclamped(min[i], preferred[i], t);
             }
@@ -122,9 +137,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
             return slots;
         }
 
-        var totalFlexible = flexible.Sum();
+        var totalFlexible = Sum(flexible, count);
         var spare = available - totalPreferred;
-        for (var i = 0; i < slots.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             slots[i] = preferred[i] + (totalFlexible > 0f ? spare * flexible[i] / totalFlexible : 0f);
         }
@@ -155,6 +170,17 @@ public abstract class LayoutGroup : Behaviour, ILayoutController
         }
 
         return (min, MathF.Max(min, preferred), flexible);
+    }
+
+    private static float Sum(float[] values, int count)
+    {
+        var sum = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            sum += values[i];
+        }
+
+        return sum;
     }
 
     private static float? Unset(float? value) => value is >= 0f ? value : null;

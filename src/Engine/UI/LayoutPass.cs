@@ -13,18 +13,19 @@ internal static class LayoutPass
             return;
         }
 
-        var components = root.GetComponents<Behaviour>();
-        foreach (var component in components)
+        // Index loops over the live list: this runs every frame and must not allocate.
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is AspectRatioFitter fitter && component.IsActiveAndEnabled)
+            if (components[i] is AspectRatioFitter { IsActiveAndEnabled: true } fitter)
             {
                 fitter.ApplyLayout();
             }
         }
 
-        foreach (var component in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is ILayoutController controller and not AspectRatioFitter && component.IsActiveAndEnabled)
+            if (components[i] is ILayoutController controller and Behaviour { IsActiveAndEnabled: true } and not AspectRatioFitter)
             {
                 controller.ApplyLayout();
             }

@@ -107,12 +107,19 @@ public sealed partial class PointerDispatcher : Behaviour
 
     protected internal override void Update()
     {
+        var input = InputState.Of(World);
+
+        // A still, idle mouse and no fingers: nothing to hit-test (keeps steady frames free of work and garbage).
+        if (!HasPointerActivity(input))
+        {
+            return;
+        }
+
         foreach (var canvas in CanvasRaycaster.RootCanvasesTopFirst(World))
         {
             canvas.UpdateLayout();
         }
 
-        var input = InputState.Of(World);
         var mouse = input.MousePosition;
         if (input.GetMouseButtonDown(0))
         {
@@ -132,8 +139,10 @@ public sealed partial class PointerDispatcher : Behaviour
             Release(MousePointerId, mouse);
         }
 
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.Type != TouchType.Direct)
             {
                 continue;
@@ -164,6 +173,16 @@ public sealed partial class PointerDispatcher : Behaviour
         {
             Cancel(id);
         }
+    }
+
+    private bool HasPointerActivity(InputState input)
+    {
+        if (input.TouchCount > 0 || input.GetMouseButton(0) || input.GetMouseButtonUp(0) || input.MouseDelta != Vector2.Zero)
+        {
+            return true;
+        }
+
+        return input.MousePresent && !_pointers.ContainsKey(MousePointerId);
     }
 
     private PointerState Follow(int pointerId, Vector2 position)
