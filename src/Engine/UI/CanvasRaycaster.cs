@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Veltoar.Engine.UI;
 
 /// <summary>
-/// Finds the graphics under a window point, topmost first. Canvases are taken by descending sorting order (for an
-/// equal order the one later in the scene is on top); inside a canvas a later sibling, and a child over its parent,
+/// Finds the graphics under a window point, topmost first. Overlay canvases come before world-space ones (they draw
+/// over the cameras' pictures); within each kind, canvases are taken by descending sorting order (for an equal order
+/// the one later in the scene is on top); inside a canvas a later sibling, and a child over its parent,
 /// is on top, as they draw. Inactive or disabled elements, graphics that are not raycast targets and subtrees whose
 /// canvas group lets the pointer through are skipped.
 /// </summary>
@@ -55,7 +56,7 @@ public static class CanvasRaycaster
         canvases.Reverse();
 
         // A stable sort keeps the later-in-scene canvas first among equal orders.
-        return [.. canvases.OrderByDescending(c => c.SortingOrder)];
+        return [.. canvases.OrderBy(c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 0 : 1).ThenByDescending(c => c.SortingOrder)];
     }
 
     private static Graphic? TopmostIn(Canvas canvas, Vector2 screenPoint)

@@ -5,7 +5,8 @@ namespace Veltoar.Engine.UI;
 
 /// <summary>
 /// Turns the pointers of <see cref="InputState"/> into pointer events on the topmost element under each of them:
-/// down, up, click, enter, exit and drag. Each frame it reads the left mouse button (as pointer
+/// down, up, click, enter, exit, drag, and select/deselect (a press selects the nearest selectable element up from
+/// the hit, or nothing when it lands on none). Each frame it reads the left mouse button (as pointer
 /// <see cref="MousePointerId"/>) and every direct touch; simulated touches (stand-ins for gestures) are left to
 /// gesture code. An event goes to the nearest entity up from the hit graphic that handles it. One dispatcher per world.
 /// </summary>
@@ -14,9 +15,13 @@ public sealed partial class PointerDispatcher : Behaviour
     public const int MousePointerId = -1;
 
     private readonly Dictionary<int, PointerState> _pointers = [];
+    private Entity? _selected;
 
     /// <summary>How far in pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The element last selected by a press, if it is still alive.</summary>
+    public Entity? Selected => _selected.IsAlive() ? _selected : null;
 
     /// <summary>The pointer with this id as the dispatcher last saw it, if it did.</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.TryGetValue(pointerId, out var state) ? state.Data : null;
@@ -38,6 +43,22 @@ public sealed partial class PointerDispatcher : Behaviour
         state.ClickTarget = EventRouting.FindHandler<IPointerClickHandler>(start);
         data.PressTarget ??= state.ClickTarget;
         data.DragTarget = EventRouting.FindHandler<IDragHandler>(start);
+        Select(EventRouting.FindHandler<ISelectHandler>(start), data);
+    }
+
+    /// <summary>Makes <paramref name="entity"/> the selected element (none clears), telling the old one first.</summary>
+    public void Select(Entity? entity, PointerEventData? data = null)
+    {
+        if (ReferenceEquals(entity, Selected))
+        {
+            return;
+        }
+
+        data ??= new PointerEventData(MousePointerId);
+        var previous = Selected;
+        _selected = entity;
+        EventRouting.Execute<IDeselectHandler>(previous, data, static (h, d) => h.OnDeselect(d));
+        EventRouting.Execute<ISelectHandler>(entity, data, static (h, d) => h.OnSelect(d));
     }
 
     public void Move(int pointerId, Vector2 position)

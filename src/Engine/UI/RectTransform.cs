@@ -72,6 +72,36 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// The window point (pixels, bottom-left origin) of the box's centre, for automation that taps an element; false
+    /// for an element outside a canvas, or on a world-space canvas without a camera.
+    /// </summary>
+    public bool TryGetScreenCenter(out Vector2 point)
+    {
+        point = default;
+        var canvas = Canvas?.RootCanvas;
+        if (canvas is null)
+        {
+            return false;
+        }
+
+        var center = Rect.Center;
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
+        {
+            point = center * canvas.ScaleFactor;
+            return true;
+        }
+
+        if (canvas.WorldCamera is not { } camera || !camera.IsAlive())
+        {
+            return false;
+        }
+
+        var screen = camera.WorldToScreenPoint(canvas.Transform.TransformPoint(new Vector3(center, 0f)));
+        point = new Vector2(screen.X, screen.Y);
+        return screen.Z > 0f;
+    }
+
     /// <summary>Pins all four anchors to the parent's edges with no margin: the element fills its parent.</summary>
     public void Stretch()
     {

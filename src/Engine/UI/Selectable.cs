@@ -3,9 +3,9 @@ namespace Veltoar.Engine.UI;
 /// <summary>
 /// A control the pointer can press. It tints <see cref="TargetGraphic"/> by its state: disabled when it (or a canvas
 /// group above it) is not interactable, else pressed while held, else highlighted while the pointer is over it, else
-/// normal. Subclasses extend the pointer handlers and call the base first.
+/// selected while it is the dispatcher's selected element, else normal. Subclasses extend the pointer handlers and call the base first.
 /// </summary>
-public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     private bool _interactable = true;
 
@@ -30,6 +30,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public bool IsPointerOver { get; private set; }
 
     public bool IsPointerPressed { get; private set; }
+
+    public bool IsSelected { get; private set; }
 
     public SelectableState CurrentState { get; private set; } = SelectableState.Normal;
 
@@ -60,6 +62,18 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         UpdateState(instant: false);
     }
 
+    public virtual void OnSelect(PointerEventData eventData)
+    {
+        IsSelected = true;
+        UpdateState(instant: false);
+    }
+
+    public virtual void OnDeselect(PointerEventData eventData)
+    {
+        IsSelected = false;
+        UpdateState(instant: false);
+    }
+
     /// <summary>Recomputes the state and tints the target graphic, at once or over the fade duration.</summary>
     public void UpdateState(bool instant)
     {
@@ -71,6 +85,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         CurrentState = !IsInteractable() ? SelectableState.Disabled
             : IsPointerPressed ? SelectableState.Pressed
             : IsPointerOver ? SelectableState.Highlighted
+            : IsSelected ? SelectableState.Selected
             : SelectableState.Normal;
         var graphic = TargetGraphic ?? GetComponent<Graphic>();
         if (graphic.IsAlive())
@@ -95,5 +110,6 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         IsPointerPressed = false;
         IsPointerOver = false;
+        IsSelected = false;
     }
 }

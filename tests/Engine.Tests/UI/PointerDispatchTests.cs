@@ -157,6 +157,43 @@ public sealed class PointerDispatchTests : IDisposable
         Assert.Null(CanvasRaycaster.Topmost(_world, new Vector2(5f, 5f)));
     }
 
+    [Fact]
+    public void An_overlay_is_above_a_world_space_canvas_whatever_their_orders()
+    {
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        var world = Ui.Canvas("World", sortingOrder: 100);
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.WorldCamera = camera;
+        world.Transform.Position = new Vector3(0f, 0f, 10f);
+        world.Entity.CreateChild("Face").AddComponent<Image>().RectTransform.Stretch();
+        var overlay = Ui.Image(Ui.Canvas("Overlay"), "Overlay", 600f, 300f, 100f, 100f);
+
+        Assert.Same(overlay, CanvasRaycaster.Topmost(_world, new Vector2(640f, 360f)));
+        Assert.True(overlay.RectTransform.TryGetScreenCenter(out var center));
+        Assert.Equal(new Vector2(650f, 350f), center);
+    }
+
+    [Fact]
+    public void A_press_selects_the_control_under_it_and_a_press_on_nothing_deselects_it()
+    {
+        var canvas = Ui.Canvas();
+        var first = Ui.With<Button>(Ui.Image(canvas, "First", 0f, 0f, 100f, 100f));
+        var second = Ui.With<Button>(Ui.Image(canvas, "Second", 200f, 0f, 100f, 100f));
+
+        _dispatcher.Press(1, s_point);
+        _dispatcher.Release(1, s_point);
+        Assert.Same(first.Entity, _dispatcher.Selected);
+        Assert.Equal(SelectableState.Selected, first.CurrentState);
+
+        _dispatcher.Press(1, new Vector2(250f, 50f));
+        Assert.False(first.IsSelected);
+        Assert.True(second.IsSelected);
+
+        _dispatcher.Press(2, new Vector2(900f, 600f));
+        Assert.Null(_dispatcher.Selected);
+        Assert.False(second.IsSelected);
+    }
+
     private sealed class DragRecorder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
     {
         public List<string> Journal { get; } = [];
