@@ -19,6 +19,8 @@ public sealed class InputState
     private Vector2 _rawMousePosition;
     private Vector2 _pendingScroll;
     private Quaternion _rawAttitude = Quaternion.Identity;
+    private Action<InputState>? _poll;
+    private bool _installed;
 
     public Vector2 MousePosition { get; private set; }
 
@@ -59,18 +61,25 @@ public sealed class InputState
 
     /// <summary>
     /// Makes the world's input phase run <paramref name="poll"/> (the backend's reporting) and then
-    /// <see cref="BeginFrame"/>, after whatever the phase did before.
+    /// <see cref="BeginFrame"/>, after whatever the phase did before. Installing again only replaces the poll:
+    /// two frame advances per frame would swallow every press.
     /// </summary>
     public static InputState Install(World world, Action<InputState>? poll = null)
     {
         var state = Of(world);
-        var previous = world.InputPhase;
-        world.InputPhase = () =>
+        state._poll = poll ?? state._poll;
+        if (!state._installed)
         {
-            previous?.Invoke();
-            poll?.Invoke(state);
-            state.BeginFrame();
-        };
+            state._installed = true;
+            var previous = world.InputPhase;
+            world.InputPhase = () =>
+            {
+                previous?.Invoke();
+                state._poll?.Invoke(state);
+                state.BeginFrame();
+            };
+        }
+
         return state;
     }
 

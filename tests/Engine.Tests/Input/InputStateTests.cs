@@ -100,6 +100,23 @@ public sealed class InputStateTests : IDisposable
         Assert.Equal(tilted, InputFacade.Attitude);
     }
 
+    [Fact]
+    public void Installing_twice_keeps_one_frame_advance_and_runs_the_latest_poll()
+    {
+        var polls = new List<string>();
+        InputState.Install(_world, _ => polls.Add("first"));
+        InputState.Install(_world, state =>
+        {
+            polls.Add("second");
+            state.ReportKey(KeyNames.Space, true);
+        });
+
+        _world.Step(1 / 60f);
+
+        Assert.Equal(["second"], polls);
+        Assert.True(InputFacade.GetKeyDown(KeyNames.Space));
+    }
+
     private void Frame(List<string> phases)
     {
         _world.Step(1 / 60f);
