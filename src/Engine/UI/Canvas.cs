@@ -118,8 +118,52 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the active, enabled graphics of this canvas's tree back to front (depth
+    /// first, parents before children, siblings in order), without allocating. The list is cleared first.
+    /// </summary>
+    public void CollectGraphics(List<Graphic> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Collect(Entity, into);
+    }
+
     /// <summary>Applies the layout groups and aspect fitters of this canvas's tree, parents before children.</summary>
     public void UpdateLayout() => LayoutPass.Run(Entity);
+
+    protected internal override void OnEnable() => CanvasRegistry.Of(World).Add(this);
+
+    protected internal override void OnDisable() => CanvasRegistry.Of(World).Remove(this);
+
+    private static void Collect(Entity entity, List<Graphic> into)
+    {
+        if (!entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                into.Add(graphic);
+            }
+        }
+
+        // A disabled nested canvas hides its subtree.
+        if (entity.GetComponent<Canvas>() is { Enabled: false })
+        {
+            return;
+        }
+
+        var children = entity.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].Entity, into);
+        }
+    }
 
     protected internal override void LateUpdate()
     {

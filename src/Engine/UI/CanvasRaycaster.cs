@@ -5,17 +5,25 @@ namespace Veltoar.Engine.UI;
 /// <summary>
 /// Finds the graphics under a window point, topmost first. Overlay canvases come before world-space ones (they draw
 /// over the cameras' pictures); within each kind, canvases are taken by descending sorting order (for an equal order
-/// the one later in the scene is on top); inside a canvas a later sibling, and a child over its parent,
+/// the one enabled later is on top); inside a canvas a later sibling, and a child over its parent,
 /// is on top, as they draw. Inactive or disabled elements, graphics that are not raycast targets and subtrees whose
 /// canvas group lets the pointer through are skipped.
 /// </summary>
 public static class CanvasRaycaster
 {
+    [ThreadStatic]
+    private static List<Canvas>? t_canvases;
+
+    [ThreadStatic]
+    private static List<Graphic>? t_graphics;
+
     public static Graphic? Topmost(World world, Vector2 screenPoint)
     {
-        foreach (var canvas in RootCanvasesTopFirst(world))
+        var canvases = t_canvases ??= [];
+        CanvasRegistry.Of(world).GetRootCanvasesInDrawOrder(canvases);
+        for (var c = canvases.Count - 1; c >= 0; c--)
         {
-            var hit = TopmostIn(canvas, screenPoint);
+            var hit = TopmostIn(canvases[c], screenPoint);
             if (hit is not null)
             {
                 return hit;
@@ -28,15 +36,18 @@ public static class CanvasRaycaster
     public static List<Graphic> All(World world, Vector2 screenPoint)
     {
         var hits = new List<Graphic>();
-        foreach (var canvas in RootCanvasesTopFirst(world))
+        var canvases = new List<Canvas>();
+        var graphics = new List<Graphic>();
+        CanvasRegistry.Of(world).GetRootCanvasesInDrawOrder(canvases);
+        for (var c = canvases.Count - 1; c >= 0; c--)
         {
-            if (!canvas.TryScreenToCanvasPoint(screenPoint, out var point))
+            if (!canvases[c].TryScreenToCanvasPoint(screenPoint, out var point))
             {
                 continue;
             }
 
-            var graphics = canvas.GetComponentsInChildren<Graphic>();
-            for (var i = graphics.Length - 1; i >= 0; i--)
+            canvases[c].CollectGraphics(graphics);
+            for (var i = graphics.Count - 1; i >= 0; i--)
             {
                 if (Catches(graphics[i], point))
                 {
@@ -48,17 +59,6 @@ public static class CanvasRaycaster
         return hits;
     }
 
-    /// <summary>The active root canvases of the world, in the order the pointer meets them.</summary>
-    public static List<Canvas> RootCanvasesTopFirst(World world)
-    {
-        var canvases = world.Scenes.FindObjectsOfType<Canvas>();
-        canvases.RemoveAll(c => !c.IsActiveAndEnabled || !c.IsRootCanvas);
-        canvases.Reverse();
-
-        // A stable sort keeps the later-in-scene canvas first among equal orders.
-        return [.. canvases.OrderBy(c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 0 : 1).ThenByDescending(c => c.SortingOrder)];
-    }
-
     private static Graphic? TopmostIn(Canvas canvas, Vector2 screenPoint)
     {
         if (!canvas.TryScreenToCanvasPoint(screenPoint, out var point))
@@ -66,35 +66,25 @@ public static class CanvasRaycaster
             return null;
         }
 
-        var graphics = canvas.GetComponentsInChildren<Graphic>();
-        for (var i = graphics.Length - 1; i >= 0; i--)
+        // Reused per thread: hit tests run on the main thread every frame the pointer moves.
+        var graphics = t_graphics ??= [];
+        canvas.CollectGraphics(graphics);
+        for (var i = graphics.Count - 1; i >= 0; i--)
         {
             if (Catches(graphics[i], point))
             {
-                return graphics[i];
+                var hit = graphics[i];
+                graphics.Clear();
+                return hit;
             }
         }
 
+        graphics.Clear();
         return null;
     }
 
     private static bool Catches(Graphic graphic, Vector2 canvasPoint) =>
-        graphic.IsActiveAndEnabled
-        && graphic.RaycastTarget
+        graphic.RaycastTarget
         && graphic.RectTransform.Rect.Contains(canvasPoint)
-        && CanvasGroup.AllowsRaycasts(graphic.Entity)
-        && NestedCanvasesEnabled(graphic.Entity);
-
-    private static bool NestedCanvasesEnabled(Entity entity)
-    {
-        for (Entity? current = entity; current is not null; current = current.Parent)
-        {
-            if (current.GetComponent<Canvas>() is { Enabled: false })
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+        && CanvasGroup.AllowsRaycasts(graphic.Entity);
 }

@@ -15,6 +15,7 @@ public sealed partial class PointerDispatcher : Behaviour
     public const int MousePointerId = -1;
 
     private readonly Dictionary<int, PointerState> _pointers = [];
+    private readonly List<Canvas> _canvases = [];
     private Entity? _selected;
 
     /// <summary>How far in pixels a press must move before it becomes a drag.</summary>
@@ -136,7 +137,9 @@ public sealed partial class PointerDispatcher : Behaviour
             return;
         }
 
-        foreach (var canvas in CanvasRaycaster.RootCanvasesTopFirst(World))
+        _canvases.Clear();
+        CanvasRegistry.Of(World).GetRootCanvasesInDrawOrder(_canvases);
+        foreach (var canvas in _canvases)
         {
             canvas.UpdateLayout();
         }

@@ -36,4 +36,26 @@ public sealed class SteadyFrameTests : IDisposable
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_mouse_moving_over_one_button_hit_tests_without_allocating()
+    {
+        var x = 5f;
+        var input = InputState.Install(_world, state => state.ReportMousePosition(new Vector2(x += 0.25f, 20f)));
+        new Entity("Events").AddComponent<PointerDispatcher>();
+        var canvas = Ui.Canvas();
+        for (var i = 0; i < 20; i++)
+        {
+            var button = Ui.With<Button>(Ui.Image(canvas, $"Button {i}", i * 50f, 0f, 40f, 40f));
+            Ui.Box(button, "Label", 0f, 0f, 40f, 40f).Entity.AddComponent<TextLabel>();
+        }
+
+        _world.StepFor(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.StepFor(0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(Vector2.Zero, input.MouseDelta);
+    }
 }
