@@ -16,6 +16,7 @@ public sealed class AudioSource : Behaviour
     private bool _loop;
     private float _appliedGain = -1f;
     private double _time;
+    private bool _seekWhilePaused;
 
     public AudioClip? Clip
     {
@@ -73,6 +74,10 @@ public sealed class AudioSource : Behaviour
             {
                 _voice?.Play(_time);
             }
+            else if (IsPaused)
+            {
+                _seekWhilePaused = true;
+            }
         }
     }
 
@@ -104,6 +109,7 @@ public sealed class AudioSource : Behaviour
 
         IsPlaying = false;
         IsPaused = false;
+        _seekWhilePaused = false;
         _time = 0;
     }
 
@@ -128,7 +134,15 @@ public sealed class AudioSource : Behaviour
 
         IsPaused = false;
         IsPlaying = true;
-        _voice?.Resume();
+        if (_seekWhilePaused)
+        {
+            _seekWhilePaused = false;
+            _voice?.Play(_time);
+        }
+        else
+        {
+            _voice?.Resume();
+        }
     }
 
     protected internal override void OnEnable()

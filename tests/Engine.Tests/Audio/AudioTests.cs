@@ -93,6 +93,28 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void The_device_voice_follows_play_seek_pause_volume_and_a_new_clip()
+    {
+        var device = new VoiceRecorder();
+        _world.Services.Register<IAudioDevice>(device);
+        var source = new Entity("Speaker").AddComponent<AudioSource>();
+        source.Clip = AudioClip.FromStream("Theme", "theme.ogg", 30);
+        source.Play();
+        source.Pause();
+        source.Time = 12;
+        source.UnPause();
+        source.Volume = 0.5f;
+        _world.Step(1 / 60f);
+        source.Clip = AudioClip.FromStream("Other", "other.ogg", 5);
+        EngineObject.Destroy(source.Entity);
+        _world.Step(1 / 60f);
+
+        Assert.Equal(
+            ["voice Theme", "loop False", "volume 1", "play 0", "pause", "play 12", "volume 0.5", "stop", "dispose"],
+            device.Journal);
+    }
+
+    [Fact]
     public void A_source_hears_its_volume_through_the_mixer_channel()
     {
         var mixer = new AudioMixer();
