@@ -7,7 +7,7 @@ namespace Veltoar.Engine.UI;
 /// Turns the pointers of <see cref="InputState"/> into pointer events on the topmost element under each of them:
 /// down, up, click, enter, exit, drag, and select/deselect (a press selects the nearest selectable element up from
 /// the hit, or nothing when it lands on none). Each frame it reads the left mouse button (as pointer
-/// <see cref="MousePointerId"/>) and every direct touch; simulated touches (stand-ins for gestures) are left to
+/// <see cref="MousePointerId"/>, left alone while direct touches exist) and every direct touch; simulated touches (stand-ins for gestures) are left to
 /// gesture code. An event goes to the nearest entity up from the hit graphic that handles it. One dispatcher per world.
 /// </summary>
 public sealed partial class PointerDispatcher : Behaviour
@@ -144,23 +144,11 @@ public sealed partial class PointerDispatcher : Behaviour
             canvas.UpdateLayout();
         }
 
-        var mouse = input.MousePosition;
-        if (input.GetMouseButtonDown(0))
+        // A touch screen's backend may also report its first finger as the left button (the primary pointer); while
+        // fingers are down the mouse is left alone, or each tap would click twice.
+        if (!HasDirectTouch(input))
         {
-            Press(MousePointerId, mouse);
-        }
-        else if (input.GetMouseButton(0))
-        {
-            Move(MousePointerId, mouse);
-        }
-        else if (input.MousePresent)
-        {
-            Hover(MousePointerId, mouse);
-        }
-
-        if (input.GetMouseButtonUp(0))
-        {
-            Release(MousePointerId, mouse);
+            DispatchMouse(input);
         }
 
         var touches = input.Touches;
@@ -197,6 +185,42 @@ public sealed partial class PointerDispatcher : Behaviour
         {
             Cancel(id);
         }
+    }
+
+    private void DispatchMouse(InputState input)
+    {
+        var mouse = input.MousePosition;
+        if (input.GetMouseButtonDown(0))
+        {
+            Press(MousePointerId, mouse);
+        }
+        else if (input.GetMouseButton(0))
+        {
+            Move(MousePointerId, mouse);
+        }
+        else if (input.MousePresent)
+        {
+            Hover(MousePointerId, mouse);
+        }
+
+        if (input.GetMouseButtonUp(0))
+        {
+            Release(MousePointerId, mouse);
+        }
+    }
+
+    private static bool HasDirectTouch(InputState input)
+    {
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Type == TouchType.Direct)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool HasPointerActivity(InputState input)

@@ -140,6 +140,26 @@ public sealed class PointerDispatchTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_also_reported_as_the_left_button_clicks_once()
+    {
+        var input = InputState.Install(_world);
+        var button = Ui.With<Button>(Ui.Image(Ui.Canvas(), "Button", 0f, 0f, 100f, 100f));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        input.ReportTouchDown(0, s_point);
+        input.ReportMousePosition(s_point);
+        input.ReportMouseButton(0, true);
+        _world.Step(1 / 60f);
+        input.ReportTouchUp(0, s_point);
+        input.ReportMouseButton(0, false);
+        _world.Step(1 / 60f);
+        _world.Step(1 / 60f);
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_world_space_canvas_is_hit_through_its_camera()
     {
         var camera = new Entity("Camera").AddComponent<Camera>();
