@@ -1,6 +1,6 @@
 namespace Veltoar.Engine.UI;
 
-/// <summary>Where a label's text sits in its box.</summary>
+/// <summary>Where a label's text sits in its box, or where a layout group puts its children.</summary>
 public enum TextAlignment
 {
     UpperLeft = 0,

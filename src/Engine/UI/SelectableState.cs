@@ -1,0 +1,10 @@
+namespace Veltoar.Engine.UI;
+
+public enum SelectableState
+{
+    Normal = 0,
+    Highlighted = 1,
+    Pressed = 2,
+    Selected = 3,
+    Disabled = 4,
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Veltoar.Engine.Input;
+using Veltoar.Engine.UI;
+
+namespace Veltoar.Engine.Tests.UI;
+
+public sealed class SteadyFrameTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_screen_of_controls_under_a_still_mouse_allocates_nothing_per_frame()
+    {
+        var input = InputState.Install(_world);
+        new Entity("Events").AddComponent<PointerDispatcher>();
+        var canvas = Ui.Canvas();
+        var row = Ui.With<HorizontalLayoutGroup>(Ui.Box(canvas, "Menu", 0f, 0f, 1000f, 40f));
+        row.ControlChildWidth = true;
+        row.ChildForceExpandWidth = true;
+        for (var i = 0; i < 20; i++)
+        {
+            var button = Ui.With<Button>(Ui.Image(row, $"Button {i}", 0f, 0f, 40f, 40f));
+            Ui.Box(button, "Label", 0f, 0f, 40f, 40f).Entity.AddComponent<TextLabel>();
+        }
+
+        var fitted = Ui.Box(canvas, "Video", 0f, 100f, 320f, 180f).Entity.AddComponent<AspectRatioFitter>();
+        fitted.AspectMode = AspectMode.FitInParent;
+        input.ReportMousePosition(new Vector2(20f, 20f));
+        _world.StepFor(0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.StepFor(1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_mouse_moving_over_one_button_hit_tests_without_allocating()
+    {
+        var x = 5f;
+        var input = InputState.Install(_world, state => state.ReportMousePosition(new Vector2(x += 0.25f, 20f)));
+        new Entity("Events").AddComponent<PointerDispatcher>();
+        var canvas = Ui.Canvas();
+        for (var i = 0; i < 20; i++)
+        {
+            var button = Ui.With<Button>(Ui.Image(canvas, $"Button {i}", i * 50f, 0f, 40f, 40f));
+            Ui.Box(button, "Label", 0f, 0f, 40f, 40f).Entity.AddComponent<TextLabel>();
+        }
+
+        _world.StepFor(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.StepFor(0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(Vector2.Zero, input.MouseDelta);
+    }
+}
