@@ -17,7 +17,10 @@ namespace Veltoar.Desktop.Rendering;
 /// </summary>
 public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
-    private const int Triangles = 0x0004;
+    // Everything goes through the batch's default primitive, quads: a new texture inside a batch of another
+    // primitive keeps the default's mode and would draw triangles as quads. A triangle is a quad with its last
+    // corner doubled.
+    private const int Quads = 0x0007;
 
     private readonly List<DrawItem> _items = [];
 
@@ -70,10 +73,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        PopMatrices();
         Unbind(target);
     }
 
@@ -109,13 +109,11 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DisableDepthTest();
 
         EngineColor32 tint = material?.Color ?? EngineColor.White;
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         Rlgl.SetTexture(image.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Corner(image, -1f, -1f, 0f, 0f);
         Corner(image, 1f, -1f, 1f, 0f);
-        Corner(image, 1f, 1f, 1f, 1f);
-        Corner(image, -1f, -1f, 0f, 0f);
         Corner(image, 1f, 1f, 1f, 1f);
         Corner(image, -1f, 1f, 0f, 1f);
         Rlgl.End();
@@ -124,10 +122,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         DrawCalls++;
 
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        PopMatrices();
         Unbind(target);
     }
 
@@ -179,6 +174,16 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         // Row-vector matrices laid out row by row read as their column-vector transposes when taken column by column.
         Rlgl.MultMatrixf((float*)&rowVectorMatrix);
+    }
+
+    /// <summary>Undoes the pushes of a draw, in reverse order: the two modes share one stack.</summary>
+    private static void PopMatrices()
+    {
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static void Corner(GpuTexture image, float x, float y, float u, float v)
@@ -295,16 +300,15 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // Blended surfaces do not hide what is drawn after them.
         Rlgl.DisableDepthMask();
         var triangles = cached.Triangles;
-        Rlgl.CheckRenderBatchLimit(triangles.Length);
-
-        // Beginning a batch of another primitive resets its texture, so the texture is set after.
-        Rlgl.Begin(Triangles);
+        Rlgl.CheckRenderBatchLimit(triangles.Length / 3 * 4);
+        Rlgl.Begin(Quads);
         Rlgl.SetTexture(image?.Id ?? Rlgl.GetTextureIdDefault());
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             // Reversed: mirroring into GL space turned every triangle over.
             Vertex(cached, triangles[i], toWorld, tint, image);
             Vertex(cached, triangles[i + 2], toWorld, tint, image);
+            Vertex(cached, triangles[i + 1], toWorld, tint, image);
             Vertex(cached, triangles[i + 1], toWorld, tint, image);
         }
 
