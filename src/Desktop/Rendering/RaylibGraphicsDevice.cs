@@ -53,14 +53,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Bind(target);
         ClearFor(camera);
 
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        MultiplyMatrix(GlFrame.Projection(camera));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        MultiplyMatrix(GlFrame.View(camera));
+        var saved = SetMatrices(GlFrame.Projection(camera), GlFrame.View(camera));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -73,7 +66,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        PopMatrices();
+        RestoreMatrices(saved);
         Unbind(target);
     }
 
@@ -99,12 +92,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Bind(target);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        var saved = SetMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
 
@@ -122,7 +110,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         DrawCalls++;
 
         Rlgl.EnableBackfaceCulling();
-        PopMatrices();
+        RestoreMatrices(saved);
         Unbind(target);
     }
 
@@ -170,20 +158,23 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose() => Textures.Dispose();
 
-    private static unsafe void MultiplyMatrix(Matrix4x4 rowVectorMatrix)
+    /// <summary>
+    /// Sets the projection and model-view (row-vector matrices, as the engine keeps them) and returns the ones they
+    /// replace. The drawing library keeps column-vector matrices, hence the transposes. Setting them directly, rather
+    /// than through its matrix stack, leaves its stack and its per-vertex transform alone.
+    /// </summary>
+    private static (Matrix4x4 Projection, Matrix4x4 ModelView) SetMatrices(Matrix4x4 projection, Matrix4x4 view)
     {
-        // Row-vector matrices laid out row by row read as their column-vector transposes when taken column by column.
-        Rlgl.MultMatrixf((float*)&rowVectorMatrix);
+        var saved = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        return saved;
     }
 
-    /// <summary>Undoes the pushes of a draw, in reverse order: the two modes share one stack.</summary>
-    private static void PopMatrices()
+    private static void RestoreMatrices((Matrix4x4 Projection, Matrix4x4 ModelView) saved)
     {
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.ModelView);
     }
 
     private static void Corner(GpuTexture image, float x, float y, float u, float v)

@@ -41,6 +41,15 @@ public sealed class WindowRunTests
         Assert.True(DistinctColours(shot, markerX - 150, markerY - 150, 300, 300) > 20, "the marker quad shows no image");
         AssertNear(DemoScene.Background, At(shot, edgeX, markerY));
 
+        // A camera drew into a render texture shown on the preview quad, the right way round: its background in the
+        // top-left corner, the red quad on its left.
+        AssertNear(DemoScene.PreviewBackground, AtPreview(shot, 0.05f, 0.9f));
+        AssertNear(DemoScene.LeftColor, AtPreview(shot, 0.195f, 0.5f));
+
+        // The overlay camera draws last and alone sees the badge's layer; the main camera does not clear it away.
+        var (badgeX, badgeY) = Predict(DemoScene.BadgePosition);
+        AssertNear(DemoScene.BadgeColor, At(shot, badgeX, badgeY));
+
         // The title: white glyphs with smoothed edges, not a blocky bitmap font.
         var (bright, grey) = TitleInk(shot);
         Assert.True(bright > 150, $"only {bright} bright title pixels");
@@ -73,6 +82,14 @@ public sealed class WindowRunTests
 
         // Screen points count from the bottom; image rows from the top.
         return ((int)MathF.Round(point.X), Height - 1 - (int)MathF.Round(point.Y));
+    }
+
+    /// <summary>The pixel at texture coordinates (u, v) of the preview quad, v = 0 at its bottom.</summary>
+    private static Color32 AtPreview(DecodedImage image, float u, float v)
+    {
+        var offset = new Vector3((u - 0.5f) * DemoScene.PreviewSize.X, (v - 0.5f) * DemoScene.PreviewSize.Y, 0f);
+        var (x, y) = Predict(DemoScene.PreviewPosition + offset);
+        return At(image, x, y);
     }
 
     private static Color32 At(DecodedImage image, int x, int y)
