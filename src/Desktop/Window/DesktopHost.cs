@@ -24,6 +24,10 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         options ??= new WindowOptions();
         _world = world;
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
