@@ -291,11 +291,12 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // Blended surfaces do not hide what is drawn after them.
         Rlgl.DisableDepthMask();
         var triangles = cached.Triangles;
-        Rlgl.CheckRenderBatchLimit(triangles.Length / 3 * 4);
         Rlgl.Begin(Quads);
         Rlgl.SetTexture(image?.Id ?? Rlgl.GetTextureIdDefault());
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
+            // A mesh may hold more than one batch: flush between its quads, keeping mode and texture.
+            Rlgl.CheckRenderBatchLimit(4);
             // Reversed: mirroring into GL space turned every triangle over.
             Vertex(cached, triangles[i], toWorld, tint, image);
             Vertex(cached, triangles[i + 2], toWorld, tint, image);

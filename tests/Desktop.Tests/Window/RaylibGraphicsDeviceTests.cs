@@ -62,6 +62,34 @@ public sealed class RaylibGraphicsDeviceTests(GpuWindowFixture fixture) : IClass
     });
 
     [WindowFact]
+    public void A_mesh_larger_than_one_batch_is_drawn_whole() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var target = new RenderTexture(32, 32);
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        camera.TargetTexture = target;
+        var sphere = new Entity("Sphere");
+        sphere.Transform.Position = new Vector3(0f, 0f, 3f);
+        var mesh = MeshBuilder.Sphere(1f, 200, 100);
+        Assert.True(mesh.Triangles.Length / 3 > 20_000);
+        sphere.AddComponent<MeshFilter>().SharedMesh = mesh;
+        sphere.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find("Unlit/Transparent Color")) { Color = new Color(1f, 1f, 1f) };
+
+        camera.Render();
+        var pixels = target.GetPixels32();
+
+        // Rows near the top and bottom of the sphere come from the last triangles of its list.
+        foreach (var (x, y) in new[] { (16, 16), (16, 11), (16, 21), (11, 16), (21, 16) })
+        {
+            Assert.Equal(new Color32(255, 255, 255, 255), pixels[(y * 32) + x]);
+        }
+
+        Cleanup(camera.Entity, sphere);
+    });
+
+    [WindowFact]
     public void A_texture_is_uploaded_once_and_again_only_after_it_changes() => fixture.Run(() =>
     {
         World.MakeCurrent();
