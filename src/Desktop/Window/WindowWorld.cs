@@ -13,6 +13,8 @@ namespace Veltoar.Desktop.Window;
 /// </summary>
 public sealed class WindowWorld : IDisposable
 {
+    private const string Loopback = "http://127.0.0.1/";
+
     private readonly VeltoarServers? _servers;
     private readonly IDisposable? _folders;
 
@@ -52,7 +54,8 @@ public sealed class WindowWorld : IDisposable
         }
 
         var resources = new FolderResources(DesktopServices.ResourcesPath);
-        var credentials = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { Environment = null })
+        // Only the credentials are read here, before the servers have an address; a stand-in keeps the log clean.
+        var credentials = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { ContentBase = Loopback, ApiBase = Loopback, Environment = null })
             ?? throw new InvalidOperationException("The development settings cannot be read.");
         var servers = VeltoarServers.StartAsync(new ServerOptions
         {
@@ -63,7 +66,7 @@ public sealed class WindowWorld : IDisposable
 
         var placeholders = new SettingsPlaceholders { ContentBase = servers.BaseAddress, ApiBase = servers.BaseAddress };
         var development = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, placeholders);
-        var release = AppSettingsAsset.Load(resources, AppSettingsAsset.ReleaseName, new SettingsPlaceholders { Environment = null });
+        var release = AppSettingsAsset.Load(resources, AppSettingsAsset.ReleaseName, new SettingsPlaceholders { ContentBase = servers.BaseAddress, ApiBase = servers.BaseAddress, Environment = null });
         if (development is null || release is null)
         {
             servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
