@@ -1,4 +1,5 @@
 using Veltoar.Desktop.Check;
+using Veltoar.Desktop.Window;
 
 namespace Veltoar.Desktop;
 
@@ -10,6 +11,8 @@ public static class CommandLine
 
         Commands:
           run                 open the viewer
+                              [--script FILE] play an automation script (exit 0 when it finishes, 3 when a step fails)
+                              [--log LOGFILE] write every log line to LOGFILE [--content DIR] (default content/demo)
           check SCENE_ID      load one scene headless through the embedded servers and report the outcome
                               [--content DIR] (default content/demo) [--json] [--timeout SECONDS] (default 30)
           serve               run the content and API servers alone
@@ -24,8 +27,7 @@ public static class CommandLine
         switch (command)
         {
             case "run":
-                output.WriteLine("Veltoar Desktop: the engine is in place; the viewer window arrives with the window work.");
-                return 0;
+                return RunCommand.Run(rest, output, error);
             case "check":
                 return CheckCommand.Run(rest, output, error);
             case "serve":

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Raylib_cs;
+using VeltoAR;
+
+namespace Veltoar.Desktop.Automation;
+
+/// <summary>
+/// Reads an automation script: one step a line, <c>#</c> starts a comment, blank lines are skipped. The whole script
+/// is checked before anything runs, so a typo near the end does not surface after a long run.
+/// </summary>
+public static class ScriptParser
+{
+    public const double DefaultViewTimeoutSeconds = 20;
+
+    public static IReadOnlyList<ScriptStep> Parse(string script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var steps = new List<ScriptStep>();
+        var lines = script.ReplaceLineEndings("\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var text = StripComment(lines[i]).Trim();
+            if (text.Length > 0)
+            {
+                steps.Add(ParseStep(i + 1, text));
+            }
+        }
+
+        return steps;
+    }
+
+    private static string StripComment(string line)
+    {
+        var hash = line.IndexOf('#', StringComparison.Ordinal);
+        return hash < 0 ? line : line[..hash];
+    }
+
+    private static ScriptStep ParseStep(int line, string text)
+    {
+        var words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var rest = text[words[0].Length..].Trim();
+        var step = (string verb, int count) => words.Length - 1 == count
+            ? true
+            : throw new ScriptSyntaxException(line, text, $"{verb} takes {count} argument{(count == 1 ? string.Empty : "s")}");
+        switch (words[0])
+        {
+            case "wait":
+                step("wait", 1);
+                return new ScriptStep(line, text, ScriptStepKind.Wait) { Seconds = Seconds(line, text, words[1]) };
+            case "wait-view":
+                if (words.Length is < 2 or > 3)
+                {
+                    throw new ScriptSyntaxException(line, text, "wait-view takes a view name and an optional time-out in seconds");
+                }
+
+                if (!Enum.TryParse<eViewMode>(words[1], ignoreCase: true, out var mode) || !Enum.IsDefined(mode) || int.TryParse(words[1], out _))
+                {
+                    throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a view; use one of {string.Join(", ", Enum.GetNames<eViewMode>())}");
+                }
+
+                return new ScriptStep(line, text, ScriptStepKind.WaitView)
+                {
+                    Argument = mode.ToString(),
+                    Seconds = words.Length == 3 ? Seconds(line, text, words[2]) : DefaultViewTimeoutSeconds,
+                };
+            case "load-scene":
+                step("load-scene", 1);
+                return new ScriptStep(line, text, ScriptStepKind.LoadScene) { Argument = words[1] };
+            case "tap":
+                step("tap", 2);
+                return new ScriptStep(line, text, ScriptStepKind.Tap) { X = Pixel(line, text, words[1]), Y = Pixel(line, text, words[2]) };
+            case "tap-object":
+                if (rest.Length == 0)
+                {
+                    throw new ScriptSyntaxException(line, text, "tap-object takes an object name");
+                }
+
+                return new ScriptStep(line, text, ScriptStepKind.TapObject) { Argument = rest };
+            case "key":
+                step("key", 1);
+                if (!Enum.TryParse<KeyboardKey>(words[1], ignoreCase: true, out var key) || key == KeyboardKey.Null || int.TryParse(words[1], out _))
+                {
+                    throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a key name (for example Escape, Enter, Space, A)");
+                }
+
+                return new ScriptStep(line, text, ScriptStepKind.Key) { Argument = key.ToString() };
+            case "screenshot":
+                if (rest.Length == 0)
+                {
+                    throw new ScriptSyntaxException(line, text, "screenshot takes a file path");
+                }
+
+                return new ScriptStep(line, text, ScriptStepKind.Screenshot) { Argument = rest };
+            case "quit":
+                step("quit", 0);
+                return new ScriptStep(line, text, ScriptStepKind.Quit);
+            default:
+                throw new ScriptSyntaxException(line, text, $"unknown step \"{words[0]}\"");
+        }
+    }
+
+    private static double Seconds(int line, string text, string word) =>
+        double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0
+            ? seconds
+            : throw new ScriptSyntaxException(line, text, $"\"{word}\" is not a number of seconds");
+
+    private static float Pixel(int line, string text, string word) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value >= 0
+            ? value
+            : throw new ScriptSyntaxException(line, text, $"\"{word}\" is not a window pixel coordinate");
+}

@@ -1,0 +1,221 @@
+using Veltoar.Engine;
+using Veltoar.Engine.Imaging;
+using Veltoar.Engine.Logging;
+using Veltoar.Engine.Rendering;
+using VeltoAR;
+
+namespace Veltoar.Desktop.Automation;
+
+/// <summary>
+/// Plays a script against a running world, one call of <see cref="Advance"/> before each frame. Steps that finish
+/// at once run back to back; waits and screenshots hold the script until they are done. A finished script quits
+/// the world with exit status 0; a step that times out or cannot be done logs "Step N failed: STEP: REASON" and
+/// quits with status 3.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const int SucceededStatus = 0;
+    public const int FailedStatus = 3;
+
+    /// <summary>How long a screenshot may wait for a frame to be drawn.</summary>
+    public const double CaptureTimeoutSeconds = 30;
+
+    private readonly IReadOnlyList<ScriptStep> _steps;
+    private readonly World _world;
+    private readonly IFrameCapture? _capture;
+    private readonly IImageCodec _codec;
+    private readonly SyntheticInput _input;
+    private int _index;
+    private double _elapsed;
+    private bool _started;
+    private bool _captureRequested;
+    private DecodedImage? _captured;
+
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, World world, IFrameCapture? capture, IImageCodec codec, SyntheticInput input)
+    {
+        _steps = steps;
+        _world = world;
+        _capture = capture;
+        _codec = codec;
+        _input = input;
+    }
+
+    /// <summary>Null while the script runs; then 0 or 3.</summary>
+    public int? ExitStatus { get; private set; }
+
+    /// <summary>The failure line, when a step failed.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Runs what can run before the next frame; <paramref name="seconds"/> is the frame's real duration.</summary>
+    public void Advance(float seconds)
+    {
+        if (ExitStatus is not null)
+        {
+            return;
+        }
+
+        var first = true;
+        while (_index < _steps.Count)
+        {
+            var step = _steps[_index];
+            bool done;
+            try
+            {
+                done = Run(step, first && _started ? seconds : 0f);
+            }
+            catch (StepFailedException failure)
+            {
+                Fail(step, failure.Message);
+                return;
+            }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                Fail(step, $"{exception.GetType().Name}: {exception.Message}");
+                return;
+            }
+
+            _started = true;
+            first = false;
+            if (!done)
+            {
+                return;
+            }
+
+            _index++;
+            _elapsed = 0;
+            _started = false;
+            _captureRequested = false;
+            _captured = null;
+            if (ExitStatus is not null)
+            {
+                return;
+            }
+        }
+
+        Finish(SucceededStatus);
+    }
+
+    /// <summary>Ends a script that did not finish, for example because the window was closed.</summary>
+    public void Abandon(string reason)
+    {
+        if (ExitStatus is null && _index < _steps.Count)
+        {
+            Fail(_steps[_index], reason);
+        }
+    }
+
+    private bool Run(ScriptStep step, float seconds)
+    {
+        _elapsed += seconds;
+        switch (step.Kind)
+        {
+            case ScriptStepKind.Wait:
+                return _elapsed >= step.Seconds;
+            case ScriptStepKind.WaitView:
+                return WaitView(step);
+            case ScriptStepKind.LoadScene:
+                var content = ContentManager.Instance ?? throw new StepFailedException("there is no ContentManager to load scenes");
+                content.LoadScene(step.Argument);
+                return true;
+            case ScriptStepKind.Tap:
+                _input.EnqueueTap(new SyntheticTap(step.X, step.Y));
+                return true;
+            case ScriptStepKind.TapObject:
+                _input.EnqueueTap(TapOn(step.Argument));
+                return true;
+            case ScriptStepKind.Key:
+                _input.EnqueueKey(step.Argument);
+                return true;
+            case ScriptStepKind.Screenshot:
+                return Screenshot(step);
+            case ScriptStepKind.Quit:
+                Finish(SucceededStatus);
+                return true;
+            default:
+                throw new StepFailedException("this step is not supported");
+        }
+    }
+
+    private bool WaitView(ScriptStep step)
+    {
+        var ui = UIManager.Instance;
+        if (ui is not null && ui.ViewMode.ToString() == step.Argument)
+        {
+            return true;
+        }
+
+        if (_elapsed >= step.Seconds)
+        {
+            throw new StepFailedException(ui is null
+                ? $"timed out after {step.Seconds:0.###} s: there is no UIManager"
+                : $"timed out after {step.Seconds:0.###} s: the view is {ui.ViewMode}");
+        }
+
+        return false;
+    }
+
+    private SyntheticTap TapOn(string name)
+    {
+        var target = _world.Scenes.FindEntity(name) ?? throw new StepFailedException($"there is no active object named \"{name}\"");
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return new SyntheticTap(float.NaN, float.NaN, target);
+        }
+
+        var point = camera.WorldToScreenPoint(target.Transform.Position);
+        if (point.Z <= 0)
+        {
+            throw new StepFailedException($"\"{name}\" is behind the main camera");
+        }
+
+        // Screen points count up from the bottom; taps count down from the top, like window pixels.
+        return new SyntheticTap(point.X, camera.PixelHeight - point.Y, target);
+    }
+
+    private bool Screenshot(ScriptStep step)
+    {
+        if (_capture is null)
+        {
+            throw new StepFailedException("there is no window to capture");
+        }
+
+        if (!_captureRequested)
+        {
+            _captureRequested = true;
+            _capture.CaptureNextFrame(image => _captured = image);
+            return false;
+        }
+
+        if (_captured is null)
+        {
+            return _elapsed < CaptureTimeoutSeconds ? false : throw new StepFailedException("no frame was drawn to capture");
+        }
+
+        var path = Path.GetFullPath(step.Argument);
+        var directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        File.WriteAllBytes(path, _codec.EncodePng(_captured));
+        return true;
+    }
+
+    private void Fail(ScriptStep step, string reason)
+    {
+        Failure = $"Step {step.Line} failed: {step.Text}: {reason}";
+        Log.Error(Failure);
+        Finish(FailedStatus);
+    }
+
+    private void Finish(int status)
+    {
+        if (ExitStatus is null)
+        {
+            ExitStatus = status;
+            _world.Quit();
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Veltoar.Desktop.Automation;
+
+/// <summary>
+/// One step of an automation script. <see cref="Line"/> is its 1-based line in the file and <see cref="Text"/> the
+/// line as written (trimmed, without its comment), which is how failures name it.
+/// </summary>
+public sealed record ScriptStep(int Line, string Text, ScriptStepKind Kind)
+{
+    /// <summary>Seconds to wait (wait) or the time-out (wait-view).</summary>
+    public double Seconds { get; init; }
+
+    /// <summary>Window pixels from the top-left (tap).</summary>
+    public float X { get; init; }
+
+    public float Y { get; init; }
+
+    /// <summary>The view name, scene id, object name, key name or file path the step works on.</summary>
+    public string Argument { get; init; } = string.Empty;
+}

@@ -1,0 +1,14 @@
+namespace Veltoar.Desktop.Automation;
+
+/// <summary>What one line of an automation script does.</summary>
+public enum ScriptStepKind
+{
+    Wait,
+    WaitView,
+    LoadScene,
+    Tap,
+    TapObject,
+    Key,
+    Screenshot,
+    Quit,
+}

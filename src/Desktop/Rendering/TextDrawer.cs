@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+using Veltoar.Engine.UI;
+using EngineColor32 = Veltoar.Engine.Mathematics.Color32;
+
+namespace Veltoar.Desktop.Rendering;
+
+/// <summary>
+/// Draws text in window pixels with the app's TrueType font, rasterised once large and filtered bilinearly so every
+/// size comes out smooth. Main thread only, after the window is open.
+/// </summary>
+public sealed class TextDrawer : IDisposable
+{
+    /// <summary>The size glyphs are rasterised at; smaller text is sampled down from it.</summary>
+    public const int AtlasSize = 64;
+
+    private const float Spacing = 0f;
+
+    private readonly Font _font;
+    private readonly bool _owned;
+
+    public TextDrawer(string fontPath)
+    {
+        if (File.Exists(fontPath))
+        {
+            // Latin-1 covers the app's own texts; the default set stops at ASCII.
+            var codepoints = Enumerable.Range(32, 224).ToArray();
+            _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
+            _owned = true;
+        }
+        else
+        {
+            _font = Raylib.GetFontDefault();
+        }
+
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>The packaged font beside the executable.</summary>
+    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf");
+
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing);
+
+    /// <summary>
+    /// Draws <paramref name="text"/> with <paramref name="anchor"/> (window pixels, y down) at the point of the text's
+    /// box that <paramref name="alignment"/> names: its top-left for UpperLeft, its centre for MiddleCenter.
+    /// </summary>
+    public void Draw(string text, Vector2 anchor, float size, EngineColor32 color, TextAlignment alignment)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        var box = Measure(text, size);
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var topLeft = new Vector2(anchor.X - (box.X * column / 2f), anchor.Y - (box.Y * row / 2f));
+        Raylib.DrawTextEx(_font, text, topLeft, size, Spacing, new Color(color.R, color.G, color.B, color.A));
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+}

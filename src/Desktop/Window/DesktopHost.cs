@@ -1,0 +1,105 @@
+using Raylib_cs;
+using Veltoar.Desktop.Rendering;
+using Veltoar.Engine;
+using Veltoar.Engine.Device;
+using Veltoar.Engine.Rendering;
+
+namespace Veltoar.Desktop.Window;
+
+/// <summary>
+/// Opens the window for a world and runs it: the world draws through the window's backend and steps once per frame
+/// with the frame's real duration, until it quits or the window is closed. Main thread only.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const float FirstFrameSeconds = 1f / 60f;
+
+    private readonly World _world;
+    private readonly RaylibGraphicsDevice _device;
+    private readonly TextDrawer _text;
+    private bool _disposed;
+
+    public DesktopHost(World world, WindowOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        options ??= new WindowOptions();
+        _world = world;
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened; is a display (or Xvfb) available?");
+        }
+
+        Raylib.SetTargetFPS(options.TargetFps);
+
+        // Escape is the app's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        _device = new RaylibGraphicsDevice();
+        _text = new TextDrawer(TextDrawer.DefaultFontPath);
+        Renderer = new FrameRenderer(_device, _text);
+        Screen = new RaylibScreen();
+        world.Services.Register<IGraphicsDevice>(_device);
+        world.Services.Register<IScreen>(Screen);
+        world.DrawPhase = Renderer.Draw;
+    }
+
+    public FrameRenderer Renderer { get; }
+
+    public RaylibScreen Screen { get; }
+
+    public RaylibGraphicsDevice Device => _device;
+
+    public TextDrawer Text => _text;
+
+    /// <summary>Runs frames until the world quits or the window closes; <paramref name="beforeFrame"/> sees each frame's seconds first.</summary>
+    public void Run(Action<float>? beforeFrame = null)
+    {
+        var first = true;
+        while (!_world.HasQuit)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                _world.Quit();
+                break;
+            }
+
+            var seconds = first ? FirstFrameSeconds : Raylib.GetFrameTime();
+            first = false;
+            beforeFrame?.Invoke(seconds);
+            if (_world.HasQuit)
+            {
+                break;
+            }
+
+            _world.Step(seconds);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _world.DrawPhase = null;
+        _text.Dispose();
+        _device.Dispose();
+        Raylib.CloseWindow();
+    }
+}
