@@ -3,7 +3,6 @@ namespace Veltoar.Desktop.Check;
 /// <summary>The arguments of <c>veltoar check [--content DIR] [--json] [--timeout SECONDS] SCENE_ID</c>.</summary>
 public sealed record CheckOptions(string SceneId, string ContentRoot, bool Json, float TimeLimitSeconds)
 {
-    public const string DefaultContentRoot = "content/demo";
     public const float DefaultTimeLimitSeconds = 30f;
 
     public const string Usage = "Usage: veltoar check [--content DIR] [--json] [--timeout SECONDS] SCENE_ID";
@@ -12,7 +11,7 @@ public sealed record CheckOptions(string SceneId, string ContentRoot, bool Json,
     public static CheckOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         string? sceneId = null;
-        var content = DefaultContentRoot;
+        var content = Hosting.ContentFolders.DefaultDemo;
         var json = false;
         var timeLimit = DefaultTimeLimitSeconds;
         for (var i = 0; i < args.Count; i++)

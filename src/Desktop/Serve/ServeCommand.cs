@@ -11,7 +11,7 @@ public static class ServeCommand
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var content = "content/demo";
+        var content = ContentFolders.DefaultDemo;
         var port = 8080;
         for (var i = 0; i < args.Count; i++)
         {

@@ -9,7 +9,7 @@ public sealed record RunOptions
 
     public string? LogPath { get; init; }
 
-    public string ContentRoot { get; init; } = Path.Combine("content", "demo");
+    public string ContentRoot { get; init; } = Hosting.ContentFolders.DefaultDemo;
 
     /// <summary>The options, or null with <paramref name="problem"/> set.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args, out string problem)
