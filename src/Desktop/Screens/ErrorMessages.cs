@@ -1,0 +1,25 @@
+using VeltoAR;
+
+namespace Veltoar.Desktop.Screens;
+
+/// <summary>What the error panel says for each error kind.</summary>
+public static class ErrorMessages
+{
+    public static string For(eErrorType type) => type switch
+    {
+        eErrorType.NoInternet => "No internet connection. Check your connection and scan again.",
+        eErrorType.NoInternetRestartApp => "No internet connection. Connect and restart the app.",
+        eErrorType.CampaignInactive => "This campaign is no longer active.",
+        eErrorType.Download => "The content could not be downloaded. Please try again.",
+        eErrorType.None => string.Empty,
+        _ => "Something went wrong. Please try again.",
+    };
+
+    public static string TitleFor(eErrorType type) => type switch
+    {
+        eErrorType.NoInternet or eErrorType.NoInternetRestartApp => "Offline",
+        eErrorType.CampaignInactive => "Campaign ended",
+        eErrorType.Download => "Download failed",
+        _ => "Error",
+    };
+}
