@@ -33,7 +33,7 @@ public static class InstructionsScreen
         ScreenKit.Paint(header, theme.Primary);
         ScreenKit.Label(header.Entity, "Title", "How it works", 40, theme.Secondary);
 
-        var list = ScreenKit.Place(canvas.Entity, "Steps", new Vector2(0.5f, 0.5f), new Vector2(760f, 240f), new Vector2(0f, 20f));
+        var list = ScreenKit.Place(canvas.Entity, "Steps", new Vector2(0.5f, 0.5f), new Vector2(640f, 240f), new Vector2(0f, 20f));
         var column = list.Entity.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 16f;
         column.ControlChildWidth = true;
@@ -42,7 +42,7 @@ public static class InstructionsScreen
         {
             var line = RectTransform.Of(list.Entity.CreateChild("Step " + (i + 1)));
             var element = line.Entity.AddComponent<LayoutElement>();
-            element.PreferredWidth = 760f;
+            element.PreferredWidth = 640f;
             element.PreferredHeight = 64f;
             ScreenKit.Label(line.Entity, "Text", Steps[i], 28, Darken(theme.Primary), TextAlignment.MiddleLeft);
         }

@@ -37,7 +37,7 @@ public static class LoadScreen
             ScreenKit.Paint(icon, theme.Secondary);
         }
 
-        var title = ScreenKit.Place(canvas.Entity, TitleName, new Vector2(0.5f, 0.5f), new Vector2(900f, 80f), new Vector2(0f, -90f));
+        var title = ScreenKit.Place(canvas.Entity, TitleName, new Vector2(0.5f, 0.5f), new Vector2(640f, 80f), new Vector2(0f, -90f));
         ScreenKit.Label(title.Entity, "Text", theme.AppName, 48, theme.Secondary);
 
         var timer = canvas.Entity.AddComponent<SplashTimer>();

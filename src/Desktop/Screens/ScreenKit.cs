@@ -20,8 +20,9 @@ public static class ScreenKit
         var scaler = entity.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
 
-        // Follow the height: a portrait window keeps its controls readable instead of shrinking them to its width.
-        scaler.MatchWidthOrHeight = 1f;
+        // Halfway between width and height: a portrait window of the same area keeps the designed scale, so the
+        // panels (at most 560 units wide) still fit across it.
+        scaler.MatchWidthOrHeight = 0.5f;
         return canvas;
     }
 

@@ -11,6 +11,8 @@ internal sealed class ScreenWorld : IDisposable
     public ScreenWorld(int width = 1280, int height = 720, float splashSeconds = 0.5f)
     {
         GLTFAugmentation.ResetStatics();
+
+        // As the window runs it: the template is the one tracked target.
         TrackableEventHandler.HasTarget = true;
         World = new World();
         Screen = new HeadlessScreen(width, height);

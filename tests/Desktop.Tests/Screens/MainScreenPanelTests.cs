@@ -1,0 +1,170 @@
+using System.Numerics;
+using Veltoar.Desktop.Screens;
+using Veltoar.Engine.UI;
+using VeltoAR;
+
+namespace Veltoar.Desktop.Tests.Screens;
+
+public sealed class MainScreenPanelTests
+{
+    [Fact]
+    public void The_loading_bar_and_its_percentage_follow_the_eased_loading_value()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        main.UI.SwitchView(eViewMode.LOADING);
+        main.Loading.SetAmount(0.5f);
+
+        app.Steps(5);
+        Assert.True(main.Loading.FillAmount is > 0f and < 0.5f, $"the bar is at {main.Loading.FillAmount}");
+        Assert.Equal(main.Loading.FillAmount, main.LoadingFill.FillAmount);
+        Assert.Equal((int)(main.Loading.FillAmount * 100f) + "%", main.LoadingPercentage.Text);
+
+        app.Steps(300);
+        Assert.Equal(0.5f, main.LoadingFill.FillAmount);
+        Assert.Equal("50%", main.LoadingPercentage.Text);
+        Assert.True(main.LoadingFill.Entity.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(eErrorType.NoInternet, false)]
+    [InlineData(eErrorType.NoInternetRestartApp, true)]
+    [InlineData(eErrorType.CampaignInactive, false)]
+    [InlineData(eErrorType.Download, false)]
+    [InlineData(eErrorType.Unknown, false)]
+    public void An_error_shows_the_panel_with_its_kinds_message(eErrorType type, bool offersRestart)
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+
+        UIManager.ShowError(type);
+
+        Assert.True(main.ErrorPanel.ActiveInHierarchy);
+        Assert.Equal(ErrorMessages.For(type), main.ErrorMessage.Text);
+        Assert.NotEqual(string.Empty, main.ErrorMessage.Text);
+        Assert.Equal(offersRestart, main.RestartPart.ActiveSelf);
+        Assert.False(main.Instructions.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_same_error_raised_again_after_a_view_change_is_shown_again()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        UIManager.ShowError(eErrorType.Download);
+        main.UI.SwitchView(eViewMode.SCANNING);
+        Assert.False(main.ErrorPanel.ActiveSelf);
+
+        UIManager.ShowError(eErrorType.Download);
+
+        Assert.True(main.ErrorPanel.ActiveInHierarchy);
+        Assert.Equal(ErrorMessages.For(eErrorType.Download), main.ErrorMessage.Text);
+    }
+
+    [Fact]
+    public void Each_view_shows_its_panels_and_the_scan_button_returns_to_scanning()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        Assert.True(main.Instructions.ActiveSelf);
+        Assert.False(main.Loading.Entity.ActiveSelf);
+        Assert.False(main.ScanButton.Entity.ActiveSelf);
+        Assert.False(main.SocialButtons.ActiveSelf);
+        Assert.Equal("SCANNING", main.ModeLabel.Text);
+
+        main.UI.SwitchView(eViewMode.LOADING);
+        Assert.True(main.Loading.Entity.ActiveSelf);
+        Assert.False(main.Instructions.ActiveSelf);
+
+        main.ImageTracker.OnTrackingFound();
+        main.UI.SwitchView(eViewMode.EXPERIENCE);
+        Assert.False(main.Loading.Entity.ActiveSelf);
+        Assert.True(main.SocialButtons.ActiveSelf);
+        Assert.True(main.ScanButton.Entity.ActiveSelf);
+
+        main.ScanButton.OnClick.Invoke();
+        Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
+        Assert.False(main.ScanButton.Entity.ActiveSelf);
+        Assert.False(main.SocialButtons.ActiveSelf);
+        Assert.True(main.Instructions.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_the_menu_button_opens_the_menu_and_a_menu_entry_switches_the_view()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        var dispatcher = main.Canvas.Entity.GetComponent<PointerDispatcher>() ?? main.Canvas.Entity.AddComponent<PointerDispatcher>();
+        app.Steps(1);
+
+        Tap(app, dispatcher, main.MenuButton.GetComponent<RectTransform>()!);
+        Assert.True(main.Menu.ActiveSelf);
+
+        var help = main.Menu.Transform.GetChild(2).Entity.GetComponent<Button>()!;
+        Tap(app, dispatcher, help.GetComponent<RectTransform>()!);
+        Assert.Equal(eViewMode.HELP, main.UI.ViewMode);
+        Assert.False(main.Menu.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void Every_panel_lies_inside_the_window_at_any_size(int width, int height)
+    {
+        using var app = new ScreenWorld(width, height);
+        var main = app.OpenMain();
+        foreach (var panel in new[] { main.Loading.Entity, main.ErrorPanel, main.Menu, main.SocialButtons, main.ScanButton.Entity })
+        {
+            panel.SetActive(true);
+        }
+
+        main.Canvas.UpdateLayout();
+        var graphics = new List<Graphic>();
+        main.Canvas.CollectGraphics(graphics);
+        Assert.NotEmpty(graphics);
+        foreach (var graphic in graphics)
+        {
+            var rect = graphic.RectTransform.ScreenRect;
+            Assert.True(rect.XMin >= -0.5f && rect.YMin >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{graphic.Entity.Name} at {rect} leaves the {width}x{height} window");
+            Assert.True(rect.Width > 0f && rect.Height > 0f, $"{graphic.Entity.Name} has no size");
+        }
+
+        var bar = main.LoadingFill.RectTransform.ScreenRect;
+        Assert.Equal(width / 2f, bar.Center.X, 1f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_ar_camera_looks_at_the_image_target_over_its_background(int width, int height)
+    {
+        using var app = new ScreenWorld(width, height);
+        var main = app.OpenMain();
+
+        var target = main.ArCamera.WorldToViewportPoint(main.ImageTarget.Transform.Position);
+        Assert.Equal(0.5f, target.X, 0.01f);
+        Assert.Equal(0.5f, target.Y, 0.01f);
+        Assert.True(target.Z > 0f);
+
+        // The background covers every corner of the view.
+        var background = main.CameraBackground.Entity.Transform;
+        foreach (var corner in new[] { Vector2.Zero, Vector2.One, new Vector2(0f, 1f), new Vector2(1f, 0f) })
+        {
+            var ray = main.ArCamera.ViewportPointToRay(corner);
+            var local = background.InverseTransformPoint(ray.Origin + (ray.Direction * (50f / Vector3.Dot(ray.Direction, main.ArCamera.Transform.Forward))));
+            var half = main.CameraBackground.Entity.GetComponent<Veltoar.Engine.Rendering.MeshFilter>()!.SharedMesh!.Bounds.Extents;
+            Assert.True(MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y, $"corner {corner} is not covered");
+        }
+    }
+
+    private static void Tap(ScreenWorld app, PointerDispatcher dispatcher, RectTransform target)
+    {
+        Assert.True(target.TryGetScreenCenter(out var point));
+        dispatcher.Press(-1, point);
+        app.Steps(1);
+        dispatcher.Release(-1, point);
+        app.Steps(1);
+    }
+}
