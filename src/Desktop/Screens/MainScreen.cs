@@ -40,6 +40,7 @@ public static class MainScreen
         var (camera, background) = BuildCamera();
         var target = new Entity(ImageTargetName);
         var tracker = target.AddComponent<TrackableEventHandler>();
+        target.AddComponent<StandInTracking>().Tracker = tracker;
 
         var screen = new Entity("Main screen");
         var canvas = ScreenKit.CreateCanvas(CanvasName);

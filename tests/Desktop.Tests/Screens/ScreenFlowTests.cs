@@ -12,6 +12,7 @@ public sealed class ScreenFlowTests
     public void The_app_opens_on_the_splash_and_reaches_scanning_on_the_main_screen_after_it()
     {
         using var app = new ScreenWorld(splashSeconds: 0.5f);
+        TrackableEventHandler.HasTarget = false;
         AppScreens.Start(app.World);
         app.Steps(1);
 
@@ -27,6 +28,9 @@ public sealed class ScreenFlowTests
         Assert.Equal(eViewMode.SCANNING, UIManager.Instance!.ViewMode);
         Assert.Same(app.Main.ArCamera, Camera.Main);
         Assert.Null(app.World.Scenes.FindEntity("Splash camera"));
+
+        // No tracking kit follows a real marker yet: the template counts as found, so a loaded scene shows.
+        Assert.True(TrackableEventHandler.HasTarget);
     }
 
     [Fact]
