@@ -63,6 +63,7 @@ public static class MainScreen
 
         var scan = BuildScanButton(panels, theme, ui);
         var (social, share) = BuildSocialButtons(panels, theme, ui);
+        var pages = PageBuilder.Build(panels, theme, ui);
         var (menuButton, menu) = BuildMenu(panels, theme, ui);
         var modeLabel = ScreenKit.Label(ScreenKit.Place(panels, "Mode", Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, new Color(1f, 1f, 1f, 0.6f), TextAlignment.LowerLeft);
 
@@ -100,6 +101,7 @@ public static class MainScreen
             ShareButton = share,
             MenuButton = menuButton,
             Menu = menu,
+            Pages = pages,
             Instructions = instructions,
             ModeLabel = modeLabel,
         };
@@ -189,14 +191,14 @@ public static class MainScreen
 
     private static (Button Button, Entity Menu) BuildMenu(Entity parent, ScreenTheme theme, UIManager ui)
     {
-        var menu = ScreenKit.Place(parent, MenuName, new Vector2(0f, 1f), new Vector2(280f, 300f), new Vector2(24f, -100f));
+        var menu = ScreenKit.Place(parent, MenuName, new Vector2(0f, 1f), new Vector2(280f, 352f), new Vector2(24f, -100f));
         ScreenKit.Paint(menu, ScreenTheme.Scrim, raycastTarget: true);
         var column = menu.Entity.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(16f, 16f, 16f, 16f);
         column.Spacing = 12f;
         column.ControlChildWidth = true;
         column.ControlChildHeight = true;
-        foreach (var (caption, mode) in new[] { ("Favourites", eViewMode.FAVOURITES), ("Settings", eViewMode.SETTINGS), ("Help", eViewMode.HELP) })
+        foreach (var (caption, mode) in new[] { ("Favourites", eViewMode.FAVOURITES), ("Settings", eViewMode.SETTINGS), ("Gallery", eViewMode.GALLERY), ("Help", eViewMode.HELP) })
         {
             var entry = RowButton(menu.Entity, caption + " button", caption, theme, width: 248f);
             entry.OnClick.AddListener(() =>

@@ -48,6 +48,8 @@ public sealed class MainScreenObjects
 
     public required Entity Menu { get; init; }
 
+    public required ViewPages Pages { get; init; }
+
     public required Entity Instructions { get; init; }
 
     public required TextLabel ModeLabel { get; init; }

@@ -100,10 +100,31 @@ public sealed class MainScreenPanelTests
         Tap(app, dispatcher, main.MenuButton.GetComponent<RectTransform>()!);
         Assert.True(main.Menu.ActiveSelf);
 
-        var help = main.Menu.Transform.GetChild(2).Entity.GetComponent<Button>()!;
+        var help = main.Menu.Transform.GetChild(3).Entity.GetComponent<Button>()!;
         Tap(app, dispatcher, help.GetComponent<RectTransform>()!);
         Assert.Equal(eViewMode.HELP, main.UI.ViewMode);
         Assert.False(main.Menu.ActiveSelf);
+        Assert.True(main.Pages.Pages[eViewMode.HELP].ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(eViewMode.FAVOURITES)]
+    [InlineData(eViewMode.SETTINGS)]
+    [InlineData(eViewMode.HELP)]
+    [InlineData(eViewMode.GALLERY)]
+    public void A_page_shows_with_its_view_alone_and_its_back_button_returns_to_scanning(eViewMode mode)
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        Assert.All(main.Pages.Pages.Values, page => Assert.False(page.ActiveSelf));
+
+        main.UI.SwitchView(mode);
+
+        Assert.All(main.Pages.Pages, pair => Assert.Equal(pair.Key == mode, pair.Value.ActiveSelf));
+        var back = main.Pages.Pages[mode].GetComponentsInChildren<Button>().Single(b => b.Entity.Name == PageBuilder.BackButtonName);
+        back.OnClick.Invoke();
+        Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
+        Assert.All(main.Pages.Pages.Values, page => Assert.False(page.ActiveSelf));
     }
 
     [Theory]
@@ -115,7 +136,7 @@ public sealed class MainScreenPanelTests
     {
         using var app = new ScreenWorld(width, height);
         var main = app.OpenMain();
-        foreach (var panel in new[] { main.Loading.Entity, main.ErrorPanel, main.Menu, main.SocialButtons, main.ScanButton.Entity })
+        foreach (var panel in new[] { main.Loading.Entity, main.ErrorPanel, main.Menu, main.SocialButtons, main.ScanButton.Entity }.Concat(main.Pages.Pages.Values))
         {
             panel.SetActive(true);
         }
