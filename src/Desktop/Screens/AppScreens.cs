@@ -1,4 +1,5 @@
 using Veltoar.Engine;
+using VeltoAR;
 
 namespace Veltoar.Desktop.Screens;
 
@@ -8,9 +9,9 @@ namespace Veltoar.Desktop.Screens;
 /// </summary>
 public sealed class AppScreens
 {
-    private AppScreens(World world, float splashSeconds)
+    private AppScreens(World world, float? splashSeconds)
     {
-        world.Scenes.Register(ScreenNames.Load, _ => LoadScreen.Build(ScreenTheme.Current(), splashSeconds));
+        world.Scenes.Register(ScreenNames.Load, _ => LoadScreen.Build(ScreenTheme.Current(), SplashSeconds(splashSeconds, AppManager.Settings)));
         world.Scenes.Register(ScreenNames.Instructions, _ => InstructionsScreen.Build(ScreenTheme.Current()));
         world.Scenes.Register(ScreenNames.Main, _ => Main = MainScreen.Build(world, ScreenTheme.Current()));
     }
@@ -18,10 +19,23 @@ public sealed class AppScreens
     /// <summary>The objects of the main screen built last; null before the first one.</summary>
     public MainScreenObjects? Main { get; private set; }
 
-    public static AppScreens Register(World world, float splashSeconds = SplashTimer.DefaultSeconds)
+    /// <summary>
+    /// Registers the screens; the splash lasts <paramref name="splashSeconds"/>, or the settings' minimum splash time
+    /// when not given.
+    /// </summary>
+    public static AppScreens Register(World world, float? splashSeconds = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         return new AppScreens(world, splashSeconds);
+    }
+
+    /// <summary>How long the splash holds: the given time, else the settings' minimum; a time that is no length holds the default.</summary>
+    public static float SplashSeconds(float? given, AppSettings? settings)
+    {
+        var seconds = given ?? settings?.MinimumSplashTime ?? SplashTimer.DefaultSeconds;
+
+        // A NaN or infinite wait would hold the splash for ever.
+        return float.IsFinite(seconds) && seconds >= 0f ? seconds : SplashTimer.DefaultSeconds;
     }
 
     /// <summary>Opens the launch screen; the splash leads on to the main screen.</summary>

@@ -20,6 +20,7 @@ public static class MainScreen
     public const string LoadingName = "Loading";
     public const string ErrorPanelName = "Error panel";
     public const string ScanButtonName = "Scan button";
+    public const string ScanLineName = "Scan line";
     public const string SocialButtonsName = "Social buttons";
     public const string ShareButtonName = "Share button";
     public const string MenuButtonName = "Menu button";
@@ -61,6 +62,7 @@ public static class MainScreen
         var content = screen.AddComponent<ContentManager>();
         content.gltfAugmentation = lifecycle;
 
+        var scanLine = BuildScanLine(panels, theme, ui);
         var scan = BuildScanButton(panels, theme, ui);
         var (social, share) = BuildSocialButtons(panels, theme, ui);
         var pages = PageBuilder.Build(panels, theme, ui);
@@ -97,6 +99,7 @@ public static class MainScreen
             ErrorMessage = errorMessage,
             RestartPart = restart,
             ScanButton = scan,
+            ScanLine = scanLine,
             SocialButtons = social,
             ShareButton = share,
             MenuButton = menuButton,
@@ -159,6 +162,18 @@ public static class MainScreen
         view.Source = loading;
         view.Fill = fill;
         return (panel.Entity, loading, fill, percentage);
+    }
+
+    private static ScanLineMotion BuildScanLine(Entity parent, ScreenTheme theme, UIManager ui)
+    {
+        var rect = RectTransform.Of(parent.CreateChild(ScanLineName));
+        rect.SizeDelta = new Vector2(0f, 4f);
+        ScreenKit.Paint(rect, new Color(theme.Primary.R, theme.Primary.G, theme.Primary.B, 0.85f));
+        var motion = rect.Entity.AddComponent<ScanLineMotion>();
+        ui.ShowScan.AddListener(() => rect.Entity.SetActive(true));
+        ui.HideScan.AddListener(() => rect.Entity.SetActive(false));
+        rect.Entity.SetActive(false);
+        return motion;
     }
 
     private static Button BuildScanButton(Entity parent, ScreenTheme theme, UIManager ui)

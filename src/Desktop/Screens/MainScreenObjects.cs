@@ -40,6 +40,8 @@ public sealed class MainScreenObjects
 
     public required Button ScanButton { get; init; }
 
+    public required ScanLineMotion ScanLine { get; init; }
+
     public required Entity SocialButtons { get; init; }
 
     public required Button ShareButton { get; init; }

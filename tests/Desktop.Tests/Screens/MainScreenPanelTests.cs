@@ -90,6 +90,30 @@ public sealed class MainScreenPanelTests
     }
 
     [Fact]
+    public void The_scan_line_sweeps_while_scanning_only()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        var line = main.ScanLine;
+        Assert.True(line.Entity.ActiveSelf);
+
+        app.Steps(48);
+        var rect = line.GetComponent<RectTransform>()!;
+        Assert.InRange(line.Phase, 0.4f, 0.6f);
+        Assert.InRange(rect.AnchorMin.Y, ScanLineMotion.Low, ScanLineMotion.High);
+        app.Steps(48);
+        Assert.InRange(line.Phase, 0.95f, 1f);
+        app.Steps(48);
+        Assert.InRange(line.Phase, 0.4f, 0.6f);
+
+        main.UI.SwitchView(eViewMode.LOADING);
+        Assert.False(line.Entity.ActiveSelf);
+        main.UI.SwitchView(eViewMode.SCANNING);
+        Assert.True(line.Entity.ActiveSelf);
+        Assert.Equal(0f, line.Phase);
+    }
+
+    [Fact]
     public void A_tap_on_the_menu_button_opens_the_menu_and_a_menu_entry_switches_the_view()
     {
         using var app = new ScreenWorld();
@@ -136,7 +160,7 @@ public sealed class MainScreenPanelTests
     {
         using var app = new ScreenWorld(width, height);
         var main = app.OpenMain();
-        foreach (var panel in new[] { main.Loading.Entity, main.ErrorPanel, main.Menu, main.SocialButtons, main.ScanButton.Entity }.Concat(main.Pages.Pages.Values))
+        foreach (var panel in new[] { main.Loading.Entity, main.ErrorPanel, main.Menu, main.SocialButtons, main.ScanButton.Entity, main.ScanLine.Entity }.Concat(main.Pages.Pages.Values))
         {
             panel.SetActive(true);
         }

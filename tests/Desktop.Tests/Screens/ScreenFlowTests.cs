@@ -33,6 +33,17 @@ public sealed class ScreenFlowTests
         Assert.True(TrackableEventHandler.HasTarget);
     }
 
+    [Theory]
+    [InlineData(null, 2.5f, 2.5f)]
+    [InlineData(0.25f, 2.5f, 0.25f)]
+    [InlineData(null, float.NaN, SplashTimer.DefaultSeconds)]
+    [InlineData(null, float.PositiveInfinity, SplashTimer.DefaultSeconds)]
+    [InlineData(null, -1f, SplashTimer.DefaultSeconds)]
+    public void The_splash_holds_for_the_settings_minimum_unless_told_otherwise(float? given, float minimum, float expected)
+    {
+        Assert.Equal(expected, AppScreens.SplashSeconds(given, new AppSettings { MinimumSplashTime = minimum }));
+    }
+
     [Fact]
     public void The_instructions_lead_on_to_the_main_screen()
     {
