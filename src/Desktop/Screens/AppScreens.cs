@@ -1,4 +1,5 @@
 using Veltoar.Engine;
+using Veltoar.Engine.UI;
 using VeltoAR;
 
 namespace Veltoar.Desktop.Screens;
@@ -14,7 +15,17 @@ public sealed class AppScreens
         world.Scenes.Register(ScreenNames.Load, _ => LoadScreen.Build(ScreenTheme.Current(), SplashSeconds(splashSeconds, AppManager.Settings)));
         world.Scenes.Register(ScreenNames.Instructions, _ => InstructionsScreen.Build(ScreenTheme.Current()));
         world.Scenes.Register(ScreenNames.Main, _ => Main = MainScreen.Build(world, ScreenTheme.Current()));
+
+        // One pointer dispatcher for the whole run: every screen's controls hear the pointer through it.
+        if (world.Scenes.FindObjectOfType<PointerDispatcher>(includeInactive: true) is null)
+        {
+            var events = new Entity(EventSystemName, world);
+            events.AddComponent<PointerDispatcher>();
+            world.Scenes.KeepAcrossLoads(events);
+        }
     }
+
+    public const string EventSystemName = "Pointer events";
 
     /// <summary>The objects of the main screen built last; null before the first one.</summary>
     public MainScreenObjects? Main { get; private set; }

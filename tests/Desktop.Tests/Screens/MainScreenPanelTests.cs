@@ -118,8 +118,7 @@ public sealed class MainScreenPanelTests
     {
         using var app = new ScreenWorld();
         var main = app.OpenMain();
-        var dispatcher = main.Canvas.Entity.GetComponent<PointerDispatcher>() ?? main.Canvas.Entity.AddComponent<PointerDispatcher>();
-        app.Steps(1);
+        var dispatcher = Assert.Single(app.World.Scenes.FindObjectsOfType<PointerDispatcher>());
 
         Tap(app, dispatcher, main.MenuButton.GetComponent<RectTransform>()!);
         Assert.True(main.Menu.ActiveSelf);

@@ -70,6 +70,7 @@ public sealed class ScreenFlowTests
         Assert.Single(app.World.Scenes.FindObjectsOfType<GLTFAnalyticsManager>());
         Assert.Single(app.World.Scenes.FindObjectsOfType<TemplateManager>());
         Assert.Single(app.World.Scenes.FindObjectsOfType<UIManager>());
+        Assert.Single(app.World.Scenes.FindObjectsOfType<Veltoar.Engine.UI.PointerDispatcher>());
         Assert.Same(app.Main.UI, UIManager.Instance);
         Assert.Same(app.Main.Content, ContentManager.Instance);
     }
