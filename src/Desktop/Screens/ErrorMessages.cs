@@ -1,3 +1,4 @@
+using Veltoar.Engine.Mathematics;
 using VeltoAR;
 
 namespace Veltoar.Desktop.Screens;
@@ -13,6 +14,14 @@ public static class ErrorMessages
         eErrorType.Download => "The content could not be downloaded. Please try again.",
         eErrorType.None => string.Empty,
         _ => "Something went wrong. Please try again.",
+    };
+
+    /// <summary>The badge colour: amber for a lost connection, grey for an ended campaign, red for failures.</summary>
+    public static Color BadgeFor(eErrorType type) => type switch
+    {
+        eErrorType.NoInternet or eErrorType.NoInternetRestartApp => new Color(0.95f, 0.65f, 0.15f),
+        eErrorType.CampaignInactive => new Color(0.55f, 0.57f, 0.62f),
+        _ => new Color(0.86f, 0.24f, 0.22f),
     };
 
     public static string TitleFor(eErrorType type) => type switch

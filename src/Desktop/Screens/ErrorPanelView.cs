@@ -13,10 +13,12 @@ public sealed class ErrorPanelView
     private readonly TextLabel _title;
     private readonly TextLabel _message;
     private readonly Entity? _restart;
+    private readonly Image? _badge;
 
-    public ErrorPanelView(UIManager manager, TextLabel title, TextLabel message, Entity? restart)
+    public ErrorPanelView(UIManager manager, TextLabel title, TextLabel message, Entity? restart, Image? badge = null)
     {
         ArgumentNullException.ThrowIfNull(manager);
+        _badge = badge;
         _title = title;
         _message = message;
         _restart = restart;
@@ -31,5 +33,9 @@ public sealed class ErrorPanelView
         _title.Text = ErrorMessages.TitleFor(type);
         _message.Text = ErrorMessages.For(type);
         _restart?.SetActive(type == eErrorType.NoInternetRestartApp);
+        if (_badge is not null)
+        {
+            _badge.Color = ErrorMessages.BadgeFor(type);
+        }
     }
 }

@@ -70,7 +70,7 @@ public static class MainScreen
         var modeLabel = ScreenKit.Label(ScreenKit.Place(panels, "Mode", Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, new Color(1f, 1f, 1f, 0.6f), TextAlignment.LowerLeft);
 
         // The error panel is the last child, so it draws over every other panel and takes their taps.
-        var (errorPanel, errorView, errorMessage, restart) = BuildErrorPanel(panels, theme, ui);
+        var (errorPanel, errorView, errorMessage, errorBadge, restart) = BuildErrorPanel(panels, theme, ui);
 
         ui.loading = loadingPanel;
         ui.instructions = instructions;
@@ -97,6 +97,7 @@ public static class MainScreen
             ErrorPanel = errorPanel,
             ErrorView = errorView,
             ErrorMessage = errorMessage,
+            ErrorBadge = errorBadge,
             RestartPart = restart,
             ScanButton = scan,
             ScanLine = scanLine,
@@ -230,14 +231,17 @@ public static class MainScreen
         return (button, menu.Entity);
     }
 
-    private static (Entity Panel, ErrorPanelView View, TextLabel Message, Entity Restart) BuildErrorPanel(Entity parent, ScreenTheme theme, UIManager ui)
+    private static (Entity Panel, ErrorPanelView View, TextLabel Message, Image Badge, Entity Restart) BuildErrorPanel(Entity parent, ScreenTheme theme, UIManager ui)
     {
         var panel = ScreenKit.Fill(parent, ErrorPanelName);
         ScreenKit.Paint(panel, ScreenTheme.Scrim, raycastTarget: true);
         var card = ScreenKit.Place(panel.Entity, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 300f));
         ScreenKit.Paint(card, new Color(0.12f, 0.13f, 0.16f, 1f));
         ScreenKit.Paint(ScreenKit.TopBar(card.Entity, "Accent", 8f), ScreenTheme.ErrorAccent);
-        var title = ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(520f, 60f), new Vector2(0f, -20f)).Entity, "Text", string.Empty, 30, Color.White);
+        var badgeRect = ScreenKit.Place(card.Entity, "Badge", new Vector2(0f, 1f), new Vector2(52f, 52f), new Vector2(28f, -26f));
+        var badge = ScreenKit.Paint(badgeRect, ScreenTheme.ErrorAccent);
+        ScreenKit.Label(badgeRect.Entity, "Mark", "!", 34, Color.White);
+        var title = ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -22f)).Entity, "Text", string.Empty, 30, Color.White);
         var message = ScreenKit.Label(ScreenKit.Place(card.Entity, "Message", new Vector2(0.5f, 0.5f), new Vector2(500f, 90f), new Vector2(0f, 10f)).Entity, "Text", string.Empty, 22, new Color(0.85f, 0.87f, 0.9f, 1f));
 
         var again = ScreenKit.Place(card.Entity, "Scan again", new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(-120f, 24f));
@@ -245,8 +249,8 @@ public static class MainScreen
 
         var restart = ScreenKit.Place(card.Entity, "Restart", new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(120f, 24f));
         ScreenKit.Button(restart, "Restart", ScreenTheme.ErrorAccent, Color.White).OnClick.AddListener(() => World.Current.Scenes.Load(ScreenNames.Load));
-        var view = new ErrorPanelView(ui, title, message, restart.Entity);
-        return (panel.Entity, view, message, restart.Entity);
+        var view = new ErrorPanelView(ui, title, message, restart.Entity, badge);
+        return (panel.Entity, view, message, badge, restart.Entity);
     }
 
     private static Button RowButton(Entity parent, string name, string caption, ScreenTheme theme, float width = 140f)

@@ -36,6 +36,8 @@ public sealed class MainScreenObjects
 
     public required TextLabel ErrorMessage { get; init; }
 
+    public required Image ErrorBadge { get; init; }
+
     public required Entity RestartPart { get; init; }
 
     public required Button ScanButton { get; init; }

@@ -43,7 +43,26 @@ public sealed class MainScreenPanelTests
         Assert.Equal(ErrorMessages.For(type), main.ErrorMessage.Text);
         Assert.NotEqual(string.Empty, main.ErrorMessage.Text);
         Assert.Equal(offersRestart, main.RestartPart.ActiveSelf);
+        Assert.Equal(ErrorMessages.BadgeFor(type), main.ErrorBadge.Color);
         Assert.False(main.Instructions.ActiveSelf);
+    }
+
+    [Fact]
+    public void Restart_goes_back_through_the_splash_to_a_new_main_screen()
+    {
+        using var app = new ScreenWorld(splashSeconds: 0.25f);
+        var first = app.OpenMain();
+        UIManager.ShowError(eErrorType.NoInternetRestartApp);
+
+        first.RestartPart.GetComponent<Button>()!.OnClick.Invoke();
+        app.Steps(1);
+        Assert.Equal(ScreenNames.Load, app.World.Scenes.ActiveScene.Name);
+
+        app.Steps(30);
+        Assert.Equal(ScreenNames.Main, app.World.Scenes.ActiveScene.Name);
+        Assert.NotSame(first.UI, app.Main.UI);
+        Assert.Equal(eViewMode.SCANNING, UIManager.Instance!.ViewMode);
+        Assert.False(app.Main.ErrorPanel.ActiveSelf);
     }
 
     [Fact]
