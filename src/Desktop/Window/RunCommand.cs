@@ -67,7 +67,7 @@ public static class RunCommand
 
     private static int RunWindow(RunOptions options, IReadOnlyList<ScriptStep>? steps, TextWriter output, TextWriter error)
     {
-        using var app = WindowWorld.Create(Path.GetFullPath(options.ContentRoot), hermetic: steps is not null);
+        using var app = WindowWorld.Create(Path.GetFullPath(options.ContentRoot), hermetic: steps is not null, options.DemoWorld);
         var world = app.World;
         var input = new SyntheticInput();
         world.Services.Register(input);

@@ -3,13 +3,16 @@ namespace Veltoar.Desktop.Window;
 /// <summary>The options of <c>veltoar run</c>.</summary>
 public sealed record RunOptions
 {
-    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo)";
+    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--demo-world]";
 
     public string? ScriptPath { get; init; }
 
     public string? LogPath { get; init; }
 
     public string ContentRoot { get; init; } = Hosting.ContentFolders.DefaultDemo;
+
+    /// <summary>Shows the fixed demo scene instead of the app's screens (render checks).</summary>
+    public bool DemoWorld { get; init; }
 
     /// <summary>The options, or null with <paramref name="problem"/> set.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args, out string problem)
@@ -19,6 +22,12 @@ public sealed record RunOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--demo-world")
+            {
+                options = options with { DemoWorld = true };
+                continue;
+            }
+
             if (name is not ("--script" or "--log" or "--content"))
             {
                 problem = $"Unknown option \"{name}\".";

@@ -1,4 +1,5 @@
 using Veltoar.Desktop.Hosting;
+using Veltoar.Desktop.Screens;
 using Veltoar.Engine;
 using Veltoar.Engine.Sharing;
 using Veltoar.Engine.Storage;
@@ -8,8 +9,9 @@ using VeltoAR;
 namespace Veltoar.Desktop.Window;
 
 /// <summary>
-/// The world the window runs for now: the app's managers and the main screen's stage wired to the embedded servers
-/// (so scenes load and views switch as in the app), plus the demo scene to look at.
+/// The world the window runs: the app's managers wired to the embedded servers and the app's screens, starting at the
+/// launch screen. The demo world instead shows the fixed demo scene beside the headless main-screen stage, for
+/// checking the render backend against predictable pixels.
 /// </summary>
 public sealed class WindowWorld : IDisposable
 {
@@ -18,24 +20,28 @@ public sealed class WindowWorld : IDisposable
     private readonly VeltoarServers? _servers;
     private readonly IDisposable? _folders;
 
-    private WindowWorld(World world, VeltoarServers? servers, IDisposable? folders, HeadlessSceneStage? stage)
+    private WindowWorld(World world, VeltoarServers? servers, IDisposable? folders, HeadlessSceneStage? stage, AppScreens? screens)
     {
         World = world;
         _servers = servers;
         _folders = folders;
         Stage = stage;
+        Screens = screens;
     }
 
     public World World { get; }
 
-    /// <summary>The main screen's stage; null when the content folder is missing and nothing can load.</summary>
+    /// <summary>The demo world's main-screen stage; null for the app's screens, or when nothing can load.</summary>
     public HeadlessSceneStage? Stage { get; }
+
+    /// <summary>The app's screens; null in the demo world.</summary>
+    public AppScreens? Screens { get; }
 
     /// <summary>
     /// Builds it in a new world. <paramref name="hermetic"/> keeps folders and preferences throw-away (scripted runs);
-    /// otherwise they are the user's.
+    /// otherwise they are the user's. <paramref name="demoWorld"/> builds the demo scene instead of the app's screens.
     /// </summary>
-    public static WindowWorld Create(string contentRoot, bool hermetic)
+    public static WindowWorld Create(string contentRoot, bool hermetic, bool demoWorld = false)
     {
         var world = new World();
         IDisposable? folders = hermetic ? DesktopServices.RegisterHermetic(world) : null;
@@ -45,12 +51,15 @@ public sealed class WindowWorld : IDisposable
         }
 
         world.Services.Register<IUrlOpener>(new HeadlessUrlOpener());
-        var codec = world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>();
-        DemoScene.Build(codec, FirstMarker(contentRoot));
+        if (demoWorld)
+        {
+            var codec = world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>();
+            DemoScene.Build(codec, FirstMarker(contentRoot));
+        }
 
         if (!Directory.Exists(contentRoot))
         {
-            return new WindowWorld(world, null, folders, null);
+            return new WindowWorld(world, null, folders, null, demoWorld ? null : StartScreens(world));
         }
 
         var resources = new FolderResources(DesktopServices.ResourcesPath);
@@ -81,11 +90,16 @@ public sealed class WindowWorld : IDisposable
         managers.AddComponent<AssetManager>();
         managers.AddComponent<Routiner>();
 
+        TrackableEventHandler.HasTarget = true;
+        if (!demoWorld)
+        {
+            return new WindowWorld(world, servers, folders, null, StartScreens(world));
+        }
+
         var stage = HeadlessSceneStage.Build(world);
         var content = stage.UI.Entity.AddComponent<ContentManager>();
         content.gltfAugmentation = stage.Lifecycle;
-        TrackableEventHandler.HasTarget = true;
-        return new WindowWorld(world, servers, folders, stage);
+        return new WindowWorld(world, servers, folders, stage, null);
     }
 
     public void Dispose()
@@ -94,6 +108,13 @@ public sealed class WindowWorld : IDisposable
         _servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
         _folders?.Dispose();
+    }
+
+    private static AppScreens StartScreens(World world)
+    {
+        var screens = AppScreens.Register(world);
+        AppScreens.Start(world);
+        return screens;
     }
 
     private static string? FirstMarker(string contentRoot)

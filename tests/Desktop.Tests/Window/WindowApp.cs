@@ -22,7 +22,7 @@ internal static class WindowApp
     }
 
     /// <summary>Plays <paramref name="script"/>; file names in it are relative to the run's own folder.</summary>
-    public static WindowRun Run(string script)
+    public static WindowRun Run(string script, params string[] options)
     {
         Assert.True(HasVirtualDisplay, "xvfb-run is missing; the veltoar script installs it for the tests (package xvfb).");
         Assert.True(File.Exists(AppDll), $"The app is not built at {AppDll}.");
@@ -44,6 +44,11 @@ internal static class WindowApp
         })
         {
             start.ArgumentList.Add(argument);
+        }
+
+        foreach (var option in options)
+        {
+            start.ArgumentList.Add(option);
         }
 
         using var process = Process.Start(start)!;

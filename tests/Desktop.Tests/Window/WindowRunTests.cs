@@ -21,7 +21,7 @@ public sealed class WindowRunTests
             wait-view SCANNING
             wait 0.5
             screenshot shot.png
-            """);
+            """, "--demo-world");
 
         Assert.True(run.ExitStatus == 0, run.ToString());
         Assert.Contains("App initialised using setting: Development", run.Log);

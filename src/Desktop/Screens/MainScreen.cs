@@ -1,0 +1,282 @@
+using System.Numerics;
+using Veltoar.Engine;
+using Veltoar.Engine.Mathematics;
+using Veltoar.Engine.Rendering;
+using Veltoar.Engine.UI;
+using VeltoAR;
+
+namespace Veltoar.Desktop.Screens;
+
+/// <summary>
+/// The main screen: the AR camera looking at the image-target template over a camera background, the view
+/// switcher with the scene lifecycle and the content switchboard wired to it, and the switcher's panels.
+/// </summary>
+public static class MainScreen
+{
+    public const string ArCameraName = "AR Camera";
+    public const string CameraBackgroundName = "Camera background";
+    public const string ImageTargetName = "ImageTarget";
+    public const string CanvasName = "Main canvas";
+    public const string LoadingName = "Loading";
+    public const string ErrorPanelName = "Error panel";
+    public const string ScanButtonName = "Scan button";
+    public const string ScanLineName = "Scan line";
+    public const string SocialButtonsName = "Social buttons";
+    public const string ShareButtonName = "Share button";
+    public const string MenuButtonName = "Menu button";
+    public const string MenuName = "Menu";
+    public const string InstructionsName = "Instructions";
+    public const string ScanHint = "Point the camera at a marker";
+
+    /// <summary>Where the AR camera sits: above and in front of the template, looking down at it as a hand-held phone would.</summary>
+    public static readonly Vector3 ArCameraPosition = new(0f, 0.42f, -0.30f);
+
+    private const float BackgroundDistance = 50f;
+
+    public static MainScreenObjects Build(World world, ScreenTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(theme);
+
+        var (camera, background) = BuildCamera();
+        var target = new Entity(ImageTargetName);
+        var tracker = target.AddComponent<TrackableEventHandler>();
+        target.AddComponent<StandInTracking>().Tracker = tracker;
+
+        var screen = new Entity("Main screen");
+        var canvas = ScreenKit.CreateCanvas(CanvasName);
+        var panels = canvas.Entity;
+
+        var instructions = BuildInstructions(panels);
+        var (loadingPanel, loading, fill, percentage) = BuildLoading(panels, theme);
+        var ui = screen.AddComponent<UIManager>();
+        var lifecycle = screen.AddComponent<GLTFAugmentation>();
+        lifecycle.container = target.Transform;
+        lifecycle.loadingController = loading;
+        lifecycle.ImageTracker = tracker;
+        lifecycle.OnTrackingFound.AddListener(ui.OnTrackingFound);
+        lifecycle.OnTrackingLost.AddListener(ui.OnTrackingLost);
+        tracker.OnTargetFound.AddListener(lifecycle.TrackingFound);
+        tracker.OnTargetLost.AddListener(lifecycle.TrackingLost);
+
+        var content = screen.AddComponent<ContentManager>();
+        content.gltfAugmentation = lifecycle;
+
+        var scanLine = BuildScanLine(panels, theme, ui);
+        var scan = BuildScanButton(panels, theme, ui);
+        var (social, share) = BuildSocialButtons(panels, theme, ui);
+        var pages = PageBuilder.Build(panels, theme, ui);
+        var (menuButton, menu) = BuildMenu(panels, theme, ui);
+        var modeLabel = ScreenKit.Label(ScreenKit.Place(panels, "Mode", Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, new Color(1f, 1f, 1f, 0.6f), TextAlignment.LowerLeft);
+
+        // The error panel is the last child, so it draws over every other panel and takes their taps.
+        var (errorPanel, errorView, errorMessage, errorBadge, restart) = BuildErrorPanel(panels, theme, ui);
+
+        ui.loading = loadingPanel;
+        ui.instructions = instructions;
+        ui.socialButtons = social;
+        ui.errorPanel = errorPanel;
+        ui.debugText = modeLabel;
+
+        EnsureKeptManagers(world);
+        world.Services.Register<IImageTrackingKit>(new HeadlessImageTrackingKit(target));
+
+        return new MainScreenObjects
+        {
+            ArCamera = camera,
+            CameraBackground = background,
+            ImageTarget = target,
+            ImageTracker = tracker,
+            UI = ui,
+            Lifecycle = lifecycle,
+            Content = content,
+            Canvas = canvas,
+            Loading = loading,
+            LoadingFill = fill,
+            LoadingPercentage = percentage,
+            ErrorPanel = errorPanel,
+            ErrorView = errorView,
+            ErrorMessage = errorMessage,
+            ErrorBadge = errorBadge,
+            RestartPart = restart,
+            ScanButton = scan,
+            ScanLine = scanLine,
+            SocialButtons = social,
+            ShareButton = share,
+            MenuButton = menuButton,
+            Menu = menu,
+            Pages = pages,
+            Instructions = instructions,
+            ModeLabel = modeLabel,
+        };
+    }
+
+    private static (Camera Camera, MeshRenderer Background) BuildCamera()
+    {
+        var entity = new Entity(ArCameraName) { Tag = Camera.MainCameraTag };
+        entity.Transform.Position = ArCameraPosition;
+        entity.Transform.LookAt(Vector3.Zero);
+        var camera = entity.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = ScreenTheme.Desk;
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.01f;
+        camera.FarClipPlane = 100f;
+
+        // Until a camera picture exists, a quad far behind everything, riding with the camera, stands in for it.
+        // Its size covers a 60-degree view at any aspect up to 4:1.
+        var quad = entity.CreateChild(CameraBackgroundName);
+        quad.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundDistance);
+        var height = 2f * BackgroundDistance * MathF.Tan(MathF.PI / 6f) * 1.1f;
+        quad.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(height * 4f, height);
+        var renderer = quad.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(Shader.Find("Unlit/Transparent Color")) { Color = ScreenTheme.Desk };
+        return (camera, renderer);
+    }
+
+    private static Entity BuildInstructions(Entity parent)
+    {
+        var box = ScreenKit.Place(parent, InstructionsName, new Vector2(0.5f, 0f), new Vector2(520f, 64f), new Vector2(0f, 40f));
+        ScreenKit.Paint(box, ScreenTheme.Scrim);
+        ScreenKit.Label(box.Entity, "Text", ScanHint, 24, Color.White);
+        return box.Entity;
+    }
+
+    private static (Entity Panel, Loading Loading, Image Fill, TextLabel Percentage) BuildLoading(Entity parent, ScreenTheme theme)
+    {
+        var panel = ScreenKit.Fill(parent, LoadingName);
+        ScreenKit.Paint(panel, ScreenTheme.Scrim, raycastTarget: true);
+        var card = ScreenKit.Place(panel.Entity, "Card", new Vector2(0.5f, 0.5f), new Vector2(480f, 150f));
+        ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(480f, 48f)).Entity, "Text", "Loading", 28, Color.White);
+
+        var track = ScreenKit.Place(card.Entity, "Bar", new Vector2(0.5f, 0.5f), new Vector2(400f, 14f));
+        ScreenKit.Paint(track, ScreenTheme.Track);
+        var fill = ScreenKit.Paint(ScreenKit.Fill(track.Entity, "Fill"), theme.Primary);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+
+        var percentage = ScreenKit.Label(ScreenKit.Place(card.Entity, "Percentage", new Vector2(0.5f, 0f), new Vector2(480f, 40f)).Entity, "Text", "0%", 22, theme.Secondary);
+        var loading = panel.Entity.AddComponent<Loading>();
+        loading.text = percentage;
+        var view = panel.Entity.AddComponent<LoadingBarView>();
+        view.Source = loading;
+        view.Fill = fill;
+        return (panel.Entity, loading, fill, percentage);
+    }
+
+    private static ScanLineMotion BuildScanLine(Entity parent, ScreenTheme theme, UIManager ui)
+    {
+        var rect = RectTransform.Of(parent.CreateChild(ScanLineName));
+        rect.SizeDelta = new Vector2(0f, 4f);
+        ScreenKit.Paint(rect, new Color(theme.Primary.R, theme.Primary.G, theme.Primary.B, 0.85f));
+        var motion = rect.Entity.AddComponent<ScanLineMotion>();
+        ui.ShowScan.AddListener(() => rect.Entity.SetActive(true));
+        ui.HideScan.AddListener(() => rect.Entity.SetActive(false));
+        rect.Entity.SetActive(false);
+        return motion;
+    }
+
+    private static Button BuildScanButton(Entity parent, ScreenTheme theme, UIManager ui)
+    {
+        var rect = ScreenKit.Place(parent, ScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 40f));
+        var button = ScreenKit.Button(rect, "Scan", theme.Primary, theme.Secondary);
+        button.OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
+
+        // Scanning again is offered over the experience only.
+        ui.OnExperience.AddListener(() => rect.Entity.SetActive(true));
+        ui.OnNotExperience.AddListener(() => rect.Entity.SetActive(false));
+        rect.Entity.SetActive(false);
+        return button;
+    }
+
+    private static (Entity Row, Button Share) BuildSocialButtons(Entity parent, ScreenTheme theme, UIManager ui)
+    {
+        var row = ScreenKit.Place(parent, SocialButtonsName, Vector2.One, new Vector2(300f, 64f), new Vector2(-24f, -24f));
+        var layout = row.Entity.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 12f;
+        layout.ChildAlignment = TextAlignment.UpperRight;
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+
+        var share = RowButton(row.Entity, ShareButtonName, "Share", theme);
+        share.OnClick.AddListener(ui.OnShare.Invoke);
+        RowButton(row.Entity, "Screenshot button", "Photo", theme);
+        return (row.Entity, share);
+    }
+
+    private static (Button Button, Entity Menu) BuildMenu(Entity parent, ScreenTheme theme, UIManager ui)
+    {
+        var menu = ScreenKit.Place(parent, MenuName, new Vector2(0f, 1f), new Vector2(280f, 352f), new Vector2(24f, -100f));
+        ScreenKit.Paint(menu, ScreenTheme.Scrim, raycastTarget: true);
+        var column = menu.Entity.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new Padding(16f, 16f, 16f, 16f);
+        column.Spacing = 12f;
+        column.ControlChildWidth = true;
+        column.ControlChildHeight = true;
+        foreach (var (caption, mode) in new[] { ("Favourites", eViewMode.FAVOURITES), ("Settings", eViewMode.SETTINGS), ("Gallery", eViewMode.GALLERY), ("Help", eViewMode.HELP) })
+        {
+            var entry = RowButton(menu.Entity, caption + " button", caption, theme, width: 248f);
+            entry.OnClick.AddListener(() =>
+            {
+                menu.Entity.SetActive(false);
+                ui.SwitchView(mode);
+            });
+        }
+
+        menu.Entity.SetActive(false);
+        var rect = ScreenKit.Place(parent, MenuButtonName, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(24f, -24f));
+        var button = ScreenKit.Button(rect, "≡", theme.Primary, theme.Secondary, 32);
+        button.OnClick.AddListener(() => menu.Entity.SetActive(!menu.Entity.ActiveSelf));
+        return (button, menu.Entity);
+    }
+
+    private static (Entity Panel, ErrorPanelView View, TextLabel Message, Image Badge, Entity Restart) BuildErrorPanel(Entity parent, ScreenTheme theme, UIManager ui)
+    {
+        var panel = ScreenKit.Fill(parent, ErrorPanelName);
+        ScreenKit.Paint(panel, ScreenTheme.Scrim, raycastTarget: true);
+        var card = ScreenKit.Place(panel.Entity, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 300f));
+        ScreenKit.Paint(card, new Color(0.12f, 0.13f, 0.16f, 1f));
+        ScreenKit.Paint(ScreenKit.TopBar(card.Entity, "Accent", 8f), ScreenTheme.ErrorAccent);
+        var badgeRect = ScreenKit.Place(card.Entity, "Badge", new Vector2(0f, 1f), new Vector2(52f, 52f), new Vector2(28f, -26f));
+        var badge = ScreenKit.Paint(badgeRect, ScreenTheme.ErrorAccent);
+        ScreenKit.Label(badgeRect.Entity, "Mark", "!", 34, Color.White);
+        var title = ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -22f)).Entity, "Text", string.Empty, 30, Color.White);
+        var message = ScreenKit.Label(ScreenKit.Place(card.Entity, "Message", new Vector2(0.5f, 0.5f), new Vector2(500f, 90f), new Vector2(0f, 10f)).Entity, "Text", string.Empty, 22, new Color(0.85f, 0.87f, 0.9f, 1f));
+
+        var again = ScreenKit.Place(card.Entity, "Scan again", new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(-120f, 24f));
+        ScreenKit.Button(again, "Scan again", theme.Primary, theme.Secondary).OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
+
+        var restart = ScreenKit.Place(card.Entity, "Restart", new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(120f, 24f));
+        ScreenKit.Button(restart, "Restart", ScreenTheme.ErrorAccent, Color.White).OnClick.AddListener(() => World.Current.Scenes.Load(ScreenNames.Load));
+        var view = new ErrorPanelView(ui, title, message, restart.Entity, badge);
+        return (panel.Entity, view, message, badge, restart.Entity);
+    }
+
+    private static Button RowButton(Entity parent, string name, string caption, ScreenTheme theme, float width = 140f)
+    {
+        var rect = RectTransform.Of(parent.CreateChild(name));
+        var element = rect.Entity.AddComponent<LayoutElement>();
+        element.PreferredWidth = width;
+        element.PreferredHeight = 64f;
+        return ScreenKit.Button(rect, caption, theme.Primary, theme.Secondary, 22);
+    }
+
+    // These live for the whole run: made with the first main screen, found again by later ones.
+    private static void EnsureKeptManagers(World world)
+    {
+        if (world.Scenes.FindObjectOfType<GLTFAnalyticsManager>() is null || world.Scenes.FindObjectOfType<TemplateManager>() is null)
+        {
+            var managers = new Entity("Screen managers");
+            if (world.Scenes.FindObjectOfType<GLTFAnalyticsManager>() is null)
+            {
+                managers.AddComponent<GLTFAnalyticsManager>();
+            }
+
+            if (world.Scenes.FindObjectOfType<TemplateManager>() is null)
+            {
+                managers.AddComponent<TemplateManager>();
+            }
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Veltoar.Engine.Mathematics;
+using Veltoar.Engine.Rendering;
+using VeltoAR;
+
+namespace Veltoar.Desktop.Screens;
+
+/// <summary>
+/// The colours and icon the screens are painted with: the app's primary and secondary colours (launch data writes
+/// them over the settings), plus the fixed neutrals the panels sit on.
+/// </summary>
+public sealed record ScreenTheme(Color Primary, Color Secondary, Texture2D? Icon, string AppName)
+{
+    /// <summary>The camera background until a real camera picture exists: a dark desk colour.</summary>
+    public static readonly Color Desk = new(0.16f, 0.14f, 0.13f);
+
+    /// <summary>Behind panels that sit over the camera picture.</summary>
+    public static readonly Color Scrim = new(0.05f, 0.06f, 0.08f, 0.82f);
+
+    /// <summary>The empty part of the loading bar.</summary>
+    public static readonly Color Track = new(1f, 1f, 1f, 0.18f);
+
+    public static readonly Color ErrorAccent = new(0.86f, 0.24f, 0.22f);
+
+    public const string DefaultAppName = "Veltoar";
+
+    /// <summary>The theme of the settings in force, or the settings' defaults when none are.</summary>
+    public static ScreenTheme FromSettings(AppSettings? settings)
+    {
+        settings ??= new AppSettings();
+        var name = string.IsNullOrWhiteSpace(settings.AppID) ? DefaultAppName : settings.AppID;
+        return new ScreenTheme(settings.PrimaryColor, settings.SecondaryColor, settings.WebsiteIcon, name);
+    }
+
+    /// <summary>The theme as the screens are built now: read when each screen is built, after launch data applied.</summary>
+    public static ScreenTheme Current() => FromSettings(AppManager.Settings);
+}

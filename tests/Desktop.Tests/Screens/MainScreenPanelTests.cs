@@ -1,0 +1,233 @@
+using System.Numerics;
+using Veltoar.Desktop.Screens;
+using Veltoar.Engine.UI;
+using VeltoAR;
+
+namespace Veltoar.Desktop.Tests.Screens;
+
+public sealed class MainScreenPanelTests
+{
+    [Fact]
+    public void The_loading_bar_and_its_percentage_follow_the_eased_loading_value()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        main.UI.SwitchView(eViewMode.LOADING);
+        main.Loading.SetAmount(0.5f);
+
+        app.Steps(5);
+        Assert.True(main.Loading.FillAmount is > 0f and < 0.5f, $"the bar is at {main.Loading.FillAmount}");
+        Assert.Equal(main.Loading.FillAmount, main.LoadingFill.FillAmount);
+        Assert.Equal((int)(main.Loading.FillAmount * 100f) + "%", main.LoadingPercentage.Text);
+
+        app.Steps(300);
+        Assert.Equal(0.5f, main.LoadingFill.FillAmount);
+        Assert.Equal("50%", main.LoadingPercentage.Text);
+        Assert.True(main.LoadingFill.Entity.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(eErrorType.NoInternet, false)]
+    [InlineData(eErrorType.NoInternetRestartApp, true)]
+    [InlineData(eErrorType.CampaignInactive, false)]
+    [InlineData(eErrorType.Download, false)]
+    [InlineData(eErrorType.Unknown, false)]
+    public void An_error_shows_the_panel_with_its_kinds_message(eErrorType type, bool offersRestart)
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+
+        UIManager.ShowError(type);
+
+        Assert.True(main.ErrorPanel.ActiveInHierarchy);
+        Assert.Equal(ErrorMessages.For(type), main.ErrorMessage.Text);
+        Assert.NotEqual(string.Empty, main.ErrorMessage.Text);
+        Assert.Equal(offersRestart, main.RestartPart.ActiveSelf);
+        Assert.Equal(ErrorMessages.BadgeFor(type), main.ErrorBadge.Color);
+        Assert.False(main.Instructions.ActiveSelf);
+    }
+
+    [Fact]
+    public void Restart_goes_back_through_the_splash_to_a_new_main_screen()
+    {
+        using var app = new ScreenWorld(splashSeconds: 0.25f);
+        var first = app.OpenMain();
+        UIManager.ShowError(eErrorType.NoInternetRestartApp);
+
+        first.RestartPart.GetComponent<Button>()!.OnClick.Invoke();
+        app.Steps(1);
+        Assert.Equal(ScreenNames.Load, app.World.Scenes.ActiveScene.Name);
+
+        app.Steps(30);
+        Assert.Equal(ScreenNames.Main, app.World.Scenes.ActiveScene.Name);
+        Assert.NotSame(first.UI, app.Main.UI);
+        Assert.Equal(eViewMode.SCANNING, UIManager.Instance!.ViewMode);
+        Assert.False(app.Main.ErrorPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_same_error_raised_again_after_a_view_change_is_shown_again()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        UIManager.ShowError(eErrorType.Download);
+        main.UI.SwitchView(eViewMode.SCANNING);
+        Assert.False(main.ErrorPanel.ActiveSelf);
+
+        UIManager.ShowError(eErrorType.Download);
+
+        Assert.True(main.ErrorPanel.ActiveInHierarchy);
+        Assert.Equal(ErrorMessages.For(eErrorType.Download), main.ErrorMessage.Text);
+    }
+
+    [Fact]
+    public void Each_view_shows_its_panels_and_the_scan_button_returns_to_scanning()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        Assert.True(main.Instructions.ActiveSelf);
+        Assert.False(main.Loading.Entity.ActiveSelf);
+        Assert.False(main.ScanButton.Entity.ActiveSelf);
+        Assert.False(main.SocialButtons.ActiveSelf);
+        Assert.Equal("SCANNING", main.ModeLabel.Text);
+
+        main.UI.SwitchView(eViewMode.LOADING);
+        Assert.True(main.Loading.Entity.ActiveSelf);
+        Assert.False(main.Instructions.ActiveSelf);
+
+        main.ImageTracker.OnTrackingFound();
+        main.UI.SwitchView(eViewMode.EXPERIENCE);
+        Assert.False(main.Loading.Entity.ActiveSelf);
+        Assert.True(main.SocialButtons.ActiveSelf);
+        Assert.True(main.ScanButton.Entity.ActiveSelf);
+
+        main.ScanButton.OnClick.Invoke();
+        Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
+        Assert.False(main.ScanButton.Entity.ActiveSelf);
+        Assert.False(main.SocialButtons.ActiveSelf);
+        Assert.True(main.Instructions.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_scan_line_sweeps_while_scanning_only()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        var line = main.ScanLine;
+        Assert.True(line.Entity.ActiveSelf);
+
+        app.Steps(48);
+        var rect = line.GetComponent<RectTransform>()!;
+        Assert.InRange(line.Phase, 0.4f, 0.6f);
+        Assert.InRange(rect.AnchorMin.Y, ScanLineMotion.Low, ScanLineMotion.High);
+        app.Steps(48);
+        Assert.InRange(line.Phase, 0.95f, 1f);
+        app.Steps(48);
+        Assert.InRange(line.Phase, 0.4f, 0.6f);
+
+        main.UI.SwitchView(eViewMode.LOADING);
+        Assert.False(line.Entity.ActiveSelf);
+        main.UI.SwitchView(eViewMode.SCANNING);
+        Assert.True(line.Entity.ActiveSelf);
+        Assert.Equal(0f, line.Phase);
+    }
+
+    [Fact]
+    public void A_tap_on_the_menu_button_opens_the_menu_and_a_menu_entry_switches_the_view()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        var dispatcher = Assert.Single(app.World.Scenes.FindObjectsOfType<PointerDispatcher>());
+
+        Tap(app, dispatcher, main.MenuButton.GetComponent<RectTransform>()!);
+        Assert.True(main.Menu.ActiveSelf);
+
+        var help = main.Menu.Transform.GetChild(3).Entity.GetComponent<Button>()!;
+        Tap(app, dispatcher, help.GetComponent<RectTransform>()!);
+        Assert.Equal(eViewMode.HELP, main.UI.ViewMode);
+        Assert.False(main.Menu.ActiveSelf);
+        Assert.True(main.Pages.Pages[eViewMode.HELP].ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(eViewMode.FAVOURITES)]
+    [InlineData(eViewMode.SETTINGS)]
+    [InlineData(eViewMode.HELP)]
+    [InlineData(eViewMode.GALLERY)]
+    public void A_page_shows_with_its_view_alone_and_its_back_button_returns_to_scanning(eViewMode mode)
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+        Assert.All(main.Pages.Pages.Values, page => Assert.False(page.ActiveSelf));
+
+        main.UI.SwitchView(mode);
+
+        Assert.All(main.Pages.Pages, pair => Assert.Equal(pair.Key == mode, pair.Value.ActiveSelf));
+        var back = main.Pages.Pages[mode].GetComponentsInChildren<Button>().Single(b => b.Entity.Name == PageBuilder.BackButtonName);
+        back.OnClick.Invoke();
+        Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
+        Assert.All(main.Pages.Pages.Values, page => Assert.False(page.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void Every_panel_lies_inside_the_window_at_any_size(int width, int height)
+    {
+        using var app = new ScreenWorld(width, height);
+        var main = app.OpenMain();
+        foreach (var panel in new[] { main.Loading.Entity, main.ErrorPanel, main.Menu, main.SocialButtons, main.ScanButton.Entity, main.ScanLine.Entity }.Concat(main.Pages.Pages.Values))
+        {
+            panel.SetActive(true);
+        }
+
+        main.Canvas.UpdateLayout();
+        var graphics = new List<Graphic>();
+        main.Canvas.CollectGraphics(graphics);
+        Assert.NotEmpty(graphics);
+        foreach (var graphic in graphics)
+        {
+            var rect = graphic.RectTransform.ScreenRect;
+            Assert.True(rect.XMin >= -0.5f && rect.YMin >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{graphic.Entity.Name} at {rect} leaves the {width}x{height} window");
+            Assert.True(rect.Width > 0f && rect.Height > 0f, $"{graphic.Entity.Name} has no size");
+        }
+
+        var bar = main.LoadingFill.RectTransform.ScreenRect;
+        Assert.Equal(width / 2f, bar.Center.X, 1f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_ar_camera_looks_at_the_image_target_over_its_background(int width, int height)
+    {
+        using var app = new ScreenWorld(width, height);
+        var main = app.OpenMain();
+
+        var target = main.ArCamera.WorldToViewportPoint(main.ImageTarget.Transform.Position);
+        Assert.Equal(0.5f, target.X, 0.01f);
+        Assert.Equal(0.5f, target.Y, 0.01f);
+        Assert.True(target.Z > 0f);
+
+        // The background covers every corner of the view.
+        var background = main.CameraBackground.Entity.Transform;
+        foreach (var corner in new[] { Vector2.Zero, Vector2.One, new Vector2(0f, 1f), new Vector2(1f, 0f) })
+        {
+            var ray = main.ArCamera.ViewportPointToRay(corner);
+            var local = background.InverseTransformPoint(ray.Origin + (ray.Direction * (50f / Vector3.Dot(ray.Direction, main.ArCamera.Transform.Forward))));
+            var half = main.CameraBackground.Entity.GetComponent<Veltoar.Engine.Rendering.MeshFilter>()!.SharedMesh!.Bounds.Extents;
+            Assert.True(MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y, $"corner {corner} is not covered");
+        }
+    }
+
+    private static void Tap(ScreenWorld app, PointerDispatcher dispatcher, RectTransform target)
+    {
+        Assert.True(target.TryGetScreenCenter(out var point));
+        dispatcher.Press(-1, point);
+        app.Steps(1);
+        dispatcher.Release(-1, point);
+        app.Steps(1);
+    }
+}
