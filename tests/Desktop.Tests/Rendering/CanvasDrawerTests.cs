@@ -1,0 +1,166 @@
+using System.Numerics;
+using Veltoar.Desktop.Tests.Window;
+using Veltoar.Engine;
+using Veltoar.Engine.Imaging;
+using Veltoar.Engine.Mathematics;
+using Veltoar.Engine.Rendering;
+using Veltoar.Engine.UI;
+
+namespace Veltoar.Desktop.Tests.Rendering;
+
+/// <summary>Overlay canvases drawn into the real window (320 × 180) and read back from the frame.</summary>
+public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<GpuWindowFixture>
+{
+    private const int Width = 320;
+    private const int Height = 180;
+
+    private World World => fixture.World!;
+
+    [WindowFact]
+    public void Images_fill_their_boxes_from_the_bottom_left_with_fill_amount_scale_and_group_alpha() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 2f);
+
+        // Canvas units are half-pixels here: the window is 160 × 90 units.
+        Box(canvas, "Red", new Vector2(0f, 0f), new Vector2(0.5f, 0.5f)).AddComponent<Image>().Color = new Color(1f, 0f, 0f);
+        var bar = Box(canvas, "Bar", new Vector2(0.5f, 0f), new Vector2(1f, 0.5f)).AddComponent<Image>();
+        bar.Color = new Color(0f, 1f, 0f);
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0.5f;
+        var faded = Box(canvas, "Faded", new Vector2(0f, 0.5f), new Vector2(0.5f, 1f));
+        faded.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        faded.AddComponent<Image>().Color = new Color(0f, 0f, 1f);
+
+        var frame = Capture();
+
+        Assert.Equal([255, 0, 0], Rgb(frame, 40, Height - 20));
+        Assert.Equal([0, 255, 0], Rgb(frame, 200, Height - 20));
+        Assert.Equal([0, 0, 0], Rgb(frame, 300, Height - 20));
+        var blue = Rgb(frame, 40, 20);
+        Assert.InRange(blue[2], 120, 135);
+        Assert.Equal([0, 0, 0], Rgb(frame, 300, 20));
+        Cleanup(canvas);
+    });
+
+    [WindowFact]
+    public void A_sprite_keeps_its_aspect_and_its_own_region_of_the_texture() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 1f);
+
+        // Left half white, right half magenta; the sprite takes only the magenta half, 2 wide and 4 high.
+        var texture = new Texture2D(4, 4);
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                texture.SetPixel(x, y, x < 2 ? Color.White : new Color(1f, 0f, 1f));
+            }
+        }
+
+        texture.FilterMode = FilterMode.Point;
+        texture.Apply();
+        var image = Box(canvas, "Sprite", Vector2.Zero, Vector2.One).AddComponent<Image>();
+        image.Sprite = Sprite.Create(texture, new Rect(2f, 0f, 2f, 4f), new Vector2(0.5f, 0.5f));
+        image.PreserveAspect = true;
+
+        var frame = Capture();
+
+        // 180 high and 90 wide, centred: x from 115 to 205.
+        Assert.Equal([255, 0, 255], Rgb(frame, 160, 90));
+        Assert.Equal([255, 0, 255], Rgb(frame, 120, 10));
+        Assert.Equal([0, 0, 0], Rgb(frame, 100, 90));
+        Assert.Equal([0, 0, 0], Rgb(frame, 220, 90));
+        Cleanup(canvas);
+    });
+
+    [WindowFact]
+    public void A_label_draws_smooth_text_inside_its_box_at_its_alignment() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 1f);
+        var label = Box(canvas, "Label", new Vector2(0.5f, 0f), new Vector2(1f, 1f)).AddComponent<TextLabel>();
+        label.Text = "Hello Veltoar desktop";
+        label.FontSize = 28;
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.MiddleCenter;
+
+        var frame = Capture();
+
+        var lit = 0;
+        var partial = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var value = frame.PixelAt(x, y)[0];
+                if (value > 0 && x < Width / 2)
+                {
+                    Assert.Fail($"text outside its box at ({x}, {y})");
+                }
+
+                lit += value > 200 ? 1 : 0;
+                partial += value is > 30 and < 200 ? 1 : 0;
+            }
+        }
+
+        Assert.True(lit > 100, $"{lit} bright pixels");
+        Assert.True(partial > 50, $"{partial} blended edge pixels: the text is not anti-aliased");
+
+        // Wrapped onto several lines around the middle, nothing in the top or bottom strips.
+        Assert.True(RowLit(frame, 0, 30) == 0 && RowLit(frame, Height - 30, Height) == 0);
+        Assert.True(RowLit(frame, 40, 80) > 0 && RowLit(frame, 100, 140) > 0);
+        Cleanup(canvas);
+    });
+
+    private static int RowLit(DecodedImage frame, int from, int to)
+    {
+        var lit = 0;
+        for (var y = from; y < to; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                lit += frame.PixelAt(x, y)[0] > 200 ? 1 : 0;
+            }
+        }
+
+        return lit;
+    }
+
+    private static Entity Overlay(string name, float scale)
+    {
+        var entity = new Entity(name);
+        entity.AddComponent<RectTransform>();
+        entity.AddComponent<Canvas>().ScaleFactor = scale;
+        return entity;
+    }
+
+    private static Entity Box(Entity canvas, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var entity = canvas.CreateChild(name);
+        var rect = entity.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        return entity;
+    }
+
+    private static byte[] Rgb(DecodedImage frame, int x, int y) => frame.PixelAt(x, y)[..3].ToArray();
+
+    private DecodedImage Capture()
+    {
+        DecodedImage? captured = null;
+        fixture.Host!.Renderer.CaptureNextFrame(image => captured = image);
+        World.Step(1f / 60f);
+        Assert.NotNull(captured);
+        Assert.Equal((Width, Height), (captured.Width, captured.Height));
+        return captured;
+    }
+
+    private void Cleanup(Entity entity)
+    {
+        EngineObject.Destroy(entity);
+        World.Step(1f / 60f);
+    }
+}
