@@ -26,7 +26,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound card, or gives the silent device (with one log line) when there is none.</summary>
     public static IAudioDevice Open()
     {
+        // The library's own complaint would be a second line for the same fact.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info(SilentLine);
