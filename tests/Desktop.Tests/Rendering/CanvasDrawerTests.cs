@@ -114,6 +114,63 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
         Cleanup(canvas);
     });
 
+    [WindowFact]
+    public void A_world_space_canvas_is_drawn_through_its_camera_the_right_way_round() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+
+        // One unit square, five in front: 90 pixels across the middle of the 180-pixel-high window.
+        var canvas = new Entity("World canvas");
+        canvas.Transform.Position = new Vector3(0f, 0f, 5f);
+        canvas.AddComponent<RectTransform>().SizeDelta = Vector2.One;
+        var world = canvas.AddComponent<Canvas>();
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.WorldCamera = camera;
+        Box(canvas, "Red", Vector2.Zero, Vector2.One).AddComponent<Image>().Color = new Color(1f, 0f, 0f);
+        Box(canvas, "Left", Vector2.Zero, new Vector2(0.5f, 1f)).AddComponent<Image>().Color = new Color(0f, 1f, 0f);
+        Box(canvas, "Top", new Vector2(0.5f, 0.75f), Vector2.One).AddComponent<Image>().Color = new Color(0f, 0f, 1f);
+
+        var frame = Capture();
+
+        Assert.Equal([0, 255, 0], Rgb(frame, 135, 90));
+        Assert.Equal([255, 0, 0], Rgb(frame, 185, 120));
+        Assert.Equal([0, 0, 255], Rgb(frame, 185, 55));
+        Assert.Equal([0, 0, 0], Rgb(frame, 20, 90));
+        Cleanup(canvas);
+        Cleanup(camera.Entity);
+    });
+
+    [WindowFact]
+    public void Steady_frames_draw_the_canvases_without_allocating() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 1f);
+        Box(canvas, "Image", Vector2.Zero, new Vector2(0.5f, 1f)).AddComponent<Image>().Color = new Color(1f, 0f, 0f);
+        Box(canvas, "Raw", new Vector2(0.5f, 0f), Vector2.One).AddComponent<RawImage>().Texture = new Texture2D(2, 2);
+        var label = Box(canvas, "Label", Vector2.Zero, Vector2.One).AddComponent<TextLabel>();
+        label.Text = "Steady text that wraps across the box";
+        label.FontSize = 20;
+        var drawer = fixture.Host!.Renderer.Canvases;
+        for (var i = 0; i < 3; i++)
+        {
+            drawer.Draw(World);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            drawer.Draw(World);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Cleanup(canvas);
+    });
+
     private static int RowLit(DecodedImage frame, int from, int to)
     {
         var lit = 0;
