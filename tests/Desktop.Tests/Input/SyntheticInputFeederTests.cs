@@ -5,6 +5,7 @@ using Veltoar.Engine;
 using Veltoar.Engine.Input;
 using Veltoar.Engine.Logging;
 using Veltoar.Engine.UI;
+using VeltoAR;
 
 namespace Veltoar.Desktop.Tests.Input;
 
@@ -78,6 +79,19 @@ public sealed class SyntheticInputFeederTests : IDisposable
 
         Assert.True(capture.Contains("A tap on \"Statue\" was skipped: the object has no point in the window."));
         Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void A_tap_anywhere_is_one_release_of_the_primary_pointer_for_the_viewer()
+    {
+        _world.Services.Register<IPointerInput>(new InputStatePointer(InputState.Of(_world)));
+        var releases = 0;
+        new Entity("Anywhere").AddComponent<ClickEvent>().OnClick.AddListener(() => releases++);
+        _synthetic.EnqueueTap(new SyntheticTap(900f, 100f));
+
+        Steps(4);
+
+        Assert.Equal(1, releases);
     }
 
     [Fact]
