@@ -22,6 +22,7 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
     private const int Quads = 0x0007;
     private const float LineSpacing = 1.2f;
     private const int PruneEveryFrames = 600;
+    private const int RadialSegments = 64;
 
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _graphics = [];
@@ -144,14 +145,19 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
                 return;
             }
 
+            if (image.FillMethod == FillMethod.Radial360 && fill < 1f)
+            {
+                DrawRadial(rect, texture, uv, color, fill);
+                return;
+            }
+
             if (image.FillMethod == FillMethod.Vertical)
             {
                 rect.Height *= fill;
                 uv.Height *= fill;
             }
-            else
+            else if (image.FillMethod == FillMethod.Horizontal)
             {
-                // Radial fills are drawn as horizontal ones for now.
                 rect.Width *= fill;
                 uv.Width *= fill;
             }
@@ -202,6 +208,49 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
         Rlgl.End();
         Rlgl.SetTexture(0);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// The filled part of a radial image: a fan from the centre, clockwise from the top, each edge point where its
+    /// ray leaves the box, sampled where it lies in the box.
+    /// </summary>
+    private void DrawRadial(EngineRect rect, EngineTexture? texture, EngineRect uv, EngineColor color, float fill)
+    {
+        var image = texture is null || !texture.IsAlive() ? null : textures.Get(texture);
+        EngineColor32 tint = color;
+        var segments = Math.Max(1, (int)MathF.Ceiling(fill * RadialSegments));
+        var sweep = fill * MathF.Tau;
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(image?.Id ?? Rlgl.GetTextureIdDefault());
+        var previous = EdgePoint(0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            var next = EdgePoint(sweep * i / segments);
+            FanCorner(rect, uv, image, new Vector2(0.5f, 0.5f), tint);
+            FanCorner(rect, uv, image, next, tint);
+            FanCorner(rect, uv, image, previous, tint);
+            FanCorner(rect, uv, image, previous, tint);
+            previous = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        DrawCalls++;
+    }
+
+    /// <summary>Where the ray from the box's centre at <paramref name="angle"/> (clockwise from up) leaves the box, as a fraction of it.</summary>
+    private static Vector2 EdgePoint(float angle)
+    {
+        var direction = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        var reach = 0.5f / MathF.Max(MathF.Abs(direction.X), MathF.Abs(direction.Y));
+        return new Vector2(0.5f, 0.5f) + (direction * reach);
+    }
+
+    private static void FanCorner(EngineRect rect, EngineRect uv, GpuTexture? image, Vector2 fraction, EngineColor32 color)
+    {
+        var v = uv.Y + (uv.Height * fraction.Y);
+        Corner(rect.X + (rect.Width * fraction.X), -(rect.Y + (rect.Height * fraction.Y)), uv.X + (uv.Width * fraction.X), image?.SampleT(v) ?? v, color);
     }
 
     private static void Corner(float x, float y, float u, float t, EngineColor32 color)

@@ -44,6 +44,30 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
     });
 
     [WindowFact]
+    public void A_radial_fill_sweeps_clockwise_from_the_top() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 1f);
+        var image = Box(canvas, "Dial", Vector2.Zero, Vector2.One).AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+
+        // Window points (top-left origin) in the four quarters around the centre.
+        (int X, int Y) topRight = (240, 45), bottomRight = (240, 135), bottomLeft = (80, 135), topLeft = (80, 45);
+        image.FillAmount = 0.25f;
+        var quarter = Capture();
+        image.FillAmount = 0.75f;
+        var threeQuarters = Capture();
+
+        Assert.Equal([255, 255, 255], Rgb(quarter, topRight.X, topRight.Y));
+        Assert.Equal([0, 0, 0], Rgb(quarter, bottomRight.X, bottomRight.Y));
+        Assert.Equal([0, 0, 0], Rgb(quarter, topLeft.X, topLeft.Y));
+        Assert.Equal([255, 255, 255], Rgb(threeQuarters, bottomLeft.X, bottomLeft.Y));
+        Assert.Equal([0, 0, 0], Rgb(threeQuarters, topLeft.X, topLeft.Y));
+        Cleanup(canvas);
+    });
+
+    [WindowFact]
     public void A_sprite_keeps_its_aspect_and_its_own_region_of_the_texture() => fixture.Run(() =>
     {
         World.MakeCurrent();
