@@ -44,6 +44,31 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
     });
 
     [WindowFact]
+    public void A_gradient_runs_from_its_first_colour_at_the_top_or_left_to_its_second() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        foreach (var direction in new[] { GradientDirection.Vertical, GradientDirection.Horizontal })
+        {
+            var canvas = Overlay("Canvas", scale: 1f);
+            var box = Box(canvas, "Shaded", Vector2.Zero, Vector2.One);
+            box.AddComponent<Image>();
+            var gradient = box.AddComponent<GradientFill>();
+            gradient.FirstColor = new Color(1f, 0f, 0f);
+            gradient.SecondColor = new Color(0f, 0f, 1f);
+            gradient.Direction = direction;
+
+            var frame = Capture();
+
+            var (first, second) = direction == GradientDirection.Vertical
+                ? (Rgb(frame, 160, 2), Rgb(frame, 160, Height - 3))
+                : (Rgb(frame, 2, 90), Rgb(frame, Width - 3, 90));
+            Assert.True(first[0] > 240 && first[2] < 15, $"{direction}: first edge {first[0]}, {first[2]}");
+            Assert.True(second[2] > 240 && second[0] < 15, $"{direction}: second edge {second[0]}, {second[2]}");
+            Cleanup(canvas);
+        }
+    });
+
+    [WindowFact]
     public void A_radial_fill_sweeps_clockwise_from_the_top() => fixture.Run(() =>
     {
         World.MakeCurrent();
