@@ -9,8 +9,8 @@ using Veltoar.Engine.UI;
 namespace Veltoar.Desktop.Rendering;
 
 /// <summary>
-/// The world's draw phase: cameras with targets, then the screen's cameras, each set by depth; then screen-space
-/// text; then any frame captures; then the frame is shown.
+/// The world's draw phase: cameras with targets, then the screen's cameras, each set by depth; then the canvases of
+/// the screen toolkit; then loose labels outside any canvas; then any frame captures; then the frame is shown.
 /// </summary>
 public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) : IFrameCapture
 {
@@ -22,6 +22,8 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
         ArgumentNullException.ThrowIfNull(onCaptured);
         _captures.Add(onCaptured);
     }
+
+    public CanvasDrawer Canvases { get; } = new(device.Textures, text);
 
     public void Draw()
     {
@@ -44,7 +46,12 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
             }
         }
 
-        DrawLabels();
+        if (World.CurrentOrNull is { } world)
+        {
+            Canvases.Draw(world);
+            DrawLabels(world);
+        }
+
         if (_captures.Count > 0)
         {
             _capturing.AddRange(_captures);
@@ -62,18 +69,16 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
         device.Textures.Sweep();
     }
 
-    /// <summary>Labels sit at their position as a screen point: pixels from the window's bottom-left.</summary>
-    private void DrawLabels()
+    /// <summary>
+    /// Labels outside any canvas sit at their position as a screen point: pixels from the window's bottom-left.
+    /// Labels on a canvas are the canvas drawer's.
+    /// </summary>
+    private void DrawLabels(World world)
     {
-        if (World.CurrentOrNull is not { } world)
-        {
-            return;
-        }
-
         var height = Raylib.GetScreenHeight();
         foreach (var label in world.Scenes.FindObjectsOfType<TextLabel>())
         {
-            if (label.IsActiveAndEnabled)
+            if (label.IsActiveAndEnabled && label.Canvas is null)
             {
                 var position = label.Transform.Position;
                 text.Draw(label.Text, new Vector2(position.X, height - position.Y), label.FontSize, label.Color, label.Alignment);

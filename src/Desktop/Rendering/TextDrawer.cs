@@ -59,6 +59,24 @@ public sealed class TextDrawer : IDisposable
         Raylib.DrawTextEx(_font, text, topLeft, size, Spacing, new Color(color.R, color.G, color.B, color.A));
     }
 
+    /// <summary>
+    /// Draws one null-terminated UTF-8 line with its top-left at <paramref name="topLeft"/> in the current drawing
+    /// space (y down); the canvas drawer's path, which encodes once and draws without allocating.
+    /// </summary>
+    public unsafe void DrawLine(byte[] utf8, Vector2 topLeft, float size, EngineColor32 color)
+    {
+        ArgumentNullException.ThrowIfNull(utf8);
+        if (utf8.Length <= 1)
+        {
+            return;
+        }
+
+        fixed (byte* bytes = utf8)
+        {
+            Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, size, Spacing, new Color(color.R, color.G, color.B, color.A));
+        }
+    }
+
     public void Dispose()
     {
         if (_owned)

@@ -1,6 +1,9 @@
 using Raylib_cs;
+using Veltoar.Desktop.Audio;
+using Veltoar.Desktop.Input;
 using Veltoar.Desktop.Rendering;
 using Veltoar.Engine;
+using Veltoar.Engine.Audio;
 using Veltoar.Engine.Device;
 using Veltoar.Engine.Rendering;
 
@@ -55,7 +58,15 @@ public sealed class DesktopHost : IDisposable
         world.Services.Register<IGraphicsDevice>(_device);
         world.Services.Register<IScreen>(Screen);
         world.DrawPhase = Renderer.Draw;
+        Input = RaylibInput.Install(world);
+        Audio = RaylibAudioDevice.Open();
+        world.Services.Register(Audio);
     }
+
+    public RaylibInput Input { get; }
+
+    /// <summary>The sound card, or the silent device when there is none.</summary>
+    public IAudioDevice Audio { get; }
 
     public FrameRenderer Renderer { get; }
 
@@ -85,6 +96,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
 
+            (Audio as RaylibAudioDevice)?.Update();
             _world.Step(seconds);
         }
     }
@@ -98,6 +110,7 @@ public sealed class DesktopHost : IDisposable
 
         _disposed = true;
         _world.DrawPhase = null;
+        (Audio as RaylibAudioDevice)?.Dispose();
         _text.Dispose();
         _device.Dispose();
         Raylib.CloseWindow();
