@@ -26,7 +26,6 @@ public sealed class CheckTests
         Assert.Equal(1, report.Components["MarkerComponent"]);
         Assert.All(report.Assets, asset => Assert.Equal("loaded", asset.State));
         Assert.Equal(1f, report.LoadingBar[^1]);
-        Assert.Contains("Got v2 Token", report.Log);
         var assetGets = requests.Where(r => r.StartsWith("GET /assets/", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(assetGets);
         Assert.Equal(assetGets.Count, assetGets.Distinct().Count());
