@@ -259,6 +259,8 @@ public sealed class UIManager : Behaviour
         switch (viewMode)
         {
             case eViewMode.LOADING:
+                // The load ends in the experience by itself; a wait armed before it would judge a view that is gone.
+                StopRestartRoutine();
                 HideMenu();
                 loading?.SetActive(true);
                 break;

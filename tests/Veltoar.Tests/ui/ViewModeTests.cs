@@ -160,6 +160,20 @@ public sealed class ViewModeTests : IDisposable
     }
 
     [Fact]
+    public void A_load_begun_while_scanning_waits_is_not_cut_short_by_that_wait()
+    {
+        var ui = new Entity("ui").AddComponent<UIManager>();
+        _world.Step();
+        Assert.NotNull(ui.trackerRoutine);
+
+        ui.SwitchView(eViewMode.LOADING);
+        ui.SwitchView(eViewMode.EXPERIENCE);
+        StepSeconds(3f);
+
+        Assert.Equal(eViewMode.EXPERIENCE, ui.ViewMode);
+    }
+
+    [Fact]
     public void Losing_the_marker_in_the_threesixty_scene_changes_nothing()
     {
         var (ui, panels) = Screen();
