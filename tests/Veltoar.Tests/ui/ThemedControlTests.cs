@@ -165,6 +165,31 @@ public sealed class ThemedControlTests : IDisposable
         Assert.NotSame(GradientUtility.fadeToBlack, GradientUtility.fadeToBlack);
     }
 
+    [Fact]
+    public void The_slider_handle_follows_its_pivot_and_the_slider_tells_press_slide_and_release()
+    {
+        var entity = new Entity("slider");
+        var slider = entity.AddComponent<SliderController>();
+        slider.Handle = RectTransform.Of(new Entity("handle"));
+        slider.HandlePivot = RectTransform.Of(entity.CreateChild("pivot"));
+        slider.HandlePivot.Transform.Position = new Vector3(3f, 4f, 0f);
+        var told = new List<string>();
+        slider.OnPress += () => told.Add("press");
+        slider.OnSlide += () => told.Add("slide");
+        slider.OnRelease += () => told.Add("release");
+
+        Step(1);
+        Assert.Equal(new Vector3(3f, 4f, 0f), slider.Handle.Transform.Position);
+        slider.HandlePivot.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        slider.MoveHandle();
+        Assert.Equal(new Vector3(3f, 4f, 0f), slider.Handle.Transform.Position);
+        slider.OnPointerDown(Pointer);
+        slider.OnDrag(Pointer);
+        slider.OnPointerUp(Pointer);
+
+        Assert.Equal(["press", "slide", "release"], told);
+    }
+
     private static (T Control, Image[] Graphics) Selectable<T>()
         where T : VeltoSelectable, new()
     {
