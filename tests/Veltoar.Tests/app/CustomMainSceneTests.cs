@@ -60,6 +60,15 @@ public sealed class CustomMainSceneTests : IDisposable
         Assert.Equal((1, 1), (_kit.Initialisations, _loadedTold));
     }
 
+    [Fact]
+    public void A_single_extra_scene_replaces_the_screen_at_once_and_starts_tracking()
+    {
+        Main(new AppScene { appID = "Zoo", scene = "ZooExtras", mode = SceneLoadMode.Single });
+
+        Assert.Equal("ZooExtras", _world.Scenes.ActiveScene.Name);
+        Assert.Equal((1, 1), (_kit.Initialisations, _loadedTold));
+    }
+
     private (CustomMainScene Main, TestHost Camera) Main(params AppScene[] scenes)
     {
         var entity = new Entity("main");
