@@ -19,6 +19,9 @@ public sealed class Loading : Behaviour
 
     public TextLabel? text;
 
+    /// <summary>The bar: a filled image whose fill amount follows <see cref="FillAmount"/>.</summary>
+    public Image? fillImage;
+
     public static Loading? Instance =>
         s_instance.IsAlive() && ReferenceEquals(s_instance.World, World.CurrentOrNull) ? s_instance : null;
 
@@ -38,6 +41,11 @@ public sealed class Loading : Behaviour
     public void Refresh()
     {
         FillAmount = 0f;
+        if (fillImage is not null)
+        {
+            fillImage.FillAmount = 0f;
+        }
+
         SetAmount(0f);
     }
 
@@ -50,6 +58,11 @@ public sealed class Loading : Behaviour
         // Near the target the step falls below the float's resolution and the fill would stall just short of it
         // (a bar stuck at 99 %); once a step no longer moves it, it arrives.
         FillAmount = Math.Clamp(eased == FillAmount ? currentFillAmount : eased, 0f, 1f);
+        if (fillImage is not null)
+        {
+            fillImage.FillAmount = FillAmount;
+        }
+
         if (text is not null)
         {
             text.Text = ((int)(FillAmount * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -107,6 +107,7 @@ public sealed class UIManagerTests : IDisposable
     {
         var loading = new Entity("bar").AddComponent<Loading>();
         loading.text = new Entity("text").AddComponent<TextLabel>();
+        loading.fillImage = new Entity("fill").AddComponent<Image>();
         var targets = new List<float>();
         loading.AmountSet += targets.Add;
 
@@ -116,6 +117,7 @@ public sealed class UIManagerTests : IDisposable
         _world.Step();
         Assert.Equal(0.104f, loading.FillAmount, 5);
         Assert.Equal("10%", loading.text.Text);
+        Assert.Equal(0.104f, loading.fillImage.FillAmount, 5);
         _world.Step();
         Assert.Equal(0.104f + (0.896f * 0.104f), loading.FillAmount, 5);
         _world.Step(300);

@@ -1,0 +1,4 @@
+namespace VeltoAR;
+
+/// <summary>A callback without arguments.</summary>
+public delegate void EmptyEvent();
