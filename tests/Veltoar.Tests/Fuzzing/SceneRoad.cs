@@ -9,8 +9,7 @@ namespace VeltoAR.Tests.Fuzzing;
 /// <summary>
 /// One marker's load, headless, in a world of its own: the main screen's objects, the server client, the asset store
 /// and the demo content on an in-memory network. The scene file is served as the content server sends it (gzip of
-/// the text) with no metadata file (403), so the text reaches the scene reader exactly as given. Make, run and
-/// dispose it on one thread.
+/// the text), with the given metadata file or none (403). Make, run and dispose it on one thread.
 /// </summary>
 internal sealed class SceneRoad : IDisposable
 {
@@ -45,21 +44,28 @@ internal sealed class SceneRoad : IDisposable
 
     public HeadlessSceneStage Stage { get; }
 
-    private static string SceneUrl => Seeds.ContentBase + "/scene/";
+    public static string SceneUrl => Seeds.ContentBase + "/scene/";
 
     private bool IsReady => GLTFAugmentation.SceneReady && Stage.UI.ViewMode == eViewMode.EXPERIENCE && !Stage.UI.IsErrorShown;
 
     private bool IsFailed => Stage.UI.IsErrorShown && !GLTFAugmentation.SceneReady;
 
+    /// <summary>Every address asked for, in order.</summary>
+    public IEnumerable<string> RequestedUrls => _transport.Requests.Select(request => request.Url);
+
     /// <summary>
-    /// Loads <paramref name="sceneText"/> (tag included) as the scene of marker <paramref name="sceneId"/> and steps
-    /// frame by frame until the load is ready or has failed, then a few frames more. Fails when a frame stalls, when
-    /// the load has no outcome within <see cref="FrameCap"/> frames, when the outcome changes afterwards, or when a
-    /// failure is anything but the Download error.
+    /// Loads <paramref name="sceneText"/> (tag included) as the scene of marker <paramref name="sceneId"/>, with
+    /// <paramref name="metadataText"/> as its metadata file when given, and steps frame by frame until the load is
+    /// ready or has failed, then a few frames more. True when it was ready. Fails when a frame stalls, when the load
+    /// has no outcome within <see cref="FrameCap"/> frames, when the outcome changes afterwards, or when a failure is
+    /// anything but the Download error.
     /// </summary>
-    public void Run(string sceneId, string sceneText)
+    public bool Run(string sceneId, string sceneText, string? metadataText = null)
     {
-        _transport.MapPrefix("GET", SceneUrl + sceneId + "/metadata", _ => HttpResponseData.FromText(403, "Forbidden"));
+        var metadata = metadataText is null
+            ? HttpResponseData.FromText(403, "Forbidden")
+            : HttpResponseData.FromText(200, metadataText, "application/json");
+        _transport.MapPrefix("GET", SceneUrl + sceneId + "/metadata", _ => metadata);
         _transport.MapPrefix("GET", SceneUrl + sceneId, _ => HttpResponseData.FromBytes(200, Gzip(sceneText)));
         Stage.Lifecycle.Load(new GLTFMarker(sceneId));
 
@@ -81,6 +87,8 @@ internal sealed class SceneRoad : IDisposable
         {
             Assert.Equal(eErrorType.Download, Stage.UI.currentError);
         }
+
+        return ready;
     }
 
     public void Dispose()
