@@ -8,7 +8,8 @@ namespace VeltoAR.Tests.Fuzzing;
 /// <summary>
 /// The scene document after the tag, mutated from the demo scenes, loaded as a marker's scene through the server
 /// client, the scene reader, construction and preparation. Every load ends, ready or with the Download error, within
-/// the frame cap; no frame stalls; nothing but the readers' own errors reaches the log.
+/// the frame cap; no frame stalls; a text the reader refuses is refused with a parse error before anything is built;
+/// nothing but the readers' own errors reaches the log.
 /// </summary>
 [Trait("Category", FuzzBudget.Trait)]
 public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
@@ -51,6 +52,14 @@ public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
         using var road = new SceneRoad();
         using var capture = LogCapture.Start();
         road.Run(sceneId, text);
+
+        // A text the reader refuses is refused before anything is built, with a parse error only.
+        if (!capture.Contains("Processing scene"))
+        {
+            var refusal = Assert.Single(capture.Entries, entry => entry.Exception is not null).Exception;
+            Assert.True(refusal is JsonException, $"The scene reader refused the text with {refusal}");
+        }
+
         Faults.AssertNoneLogged(capture, "A mutated scene");
     }
 
