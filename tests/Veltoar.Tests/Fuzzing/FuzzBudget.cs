@@ -8,6 +8,9 @@ internal static class FuzzBudget
 {
     public const string Trait = "Fuzz";
 
+    /// <summary>Set to a number of seconds to run every property that long instead, for a longer hunt on a workstation.</summary>
+    public const string OverrideVariable = "VELTOAR_FUZZ_SECONDS";
+
     public const int SceneDocumentSeconds = 8;
 
     public const int GzipSeconds = 3;
@@ -19,6 +22,10 @@ internal static class FuzzBudget
     public const int ImageBytesSeconds = 5;
 
     public const int DataUriSeconds = 3;
+
+    /// <summary>The seconds a property runs: <paramref name="seconds"/>, unless <see cref="OverrideVariable"/> says otherwise.</summary>
+    public static int Resolve(int seconds) =>
+        int.TryParse(Environment.GetEnvironmentVariable(OverrideVariable), out var chosen) && chosen > 0 ? chosen : seconds;
 
     /// <summary>The longest one case may run before it counts as a hang.</summary>
     public static readonly TimeSpan CaseTimeout = TimeSpan.FromSeconds(10);

@@ -126,7 +126,8 @@ internal sealed class HeaderImageCodec : IImageCodec
             throw new ImageDecodeException(ImageDecodeFailure.Corrupt, $"An image of {width}x{height}.");
         }
 
-        if (width * height > MaxPixels)
+        // Each side first: the product of two 32-bit sizes can overflow even a 64-bit integer.
+        if (width > MaxPixels || height > MaxPixels || width * height > MaxPixels)
         {
             throw new ImageDecodeException(ImageDecodeFailure.TooLarge, $"An image of {width}x{height} is over the limit.");
         }

@@ -177,7 +177,7 @@ internal sealed record JsonMutation(JsonMutationKind Kind, double Where, double 
         {
             id.Value = other.Value.DeepClone();
         }
-        else if (document["metadata"]?["LastID"] is JValue { Type: JTokenType.Integer } last)
+        else if ((document["metadata"] as JObject)?["LastID"] is JValue { Type: JTokenType.Integer } last)
         {
             id.Value = (long)last + 1 + (Value % 3);
         }

@@ -66,6 +66,7 @@ public sealed class MutatedMetadataTests(ITestOutputHelper output)
             Assert.InRange(AssetManager.SceneCreationTime, 0, long.MaxValue);
             Assert.InRange(AssetManager.SceneUpdateTime, 0, long.MaxValue);
             var ids = (metadata.Property("Assets", StringComparison.Ordinal)?.Value as JArray ?? [])
+                .OfType<JObject>()
                 .Select(entry => entry["AssetID"])
                 .OfType<JValue>()
                 .Where(id => id.Type == JTokenType.String)

@@ -19,7 +19,7 @@ internal static class TimeBoxed
         cases.Sample(
             input => RunBounded(() => property(input), () => print(input)),
             writeLine: output.WriteLine,
-            time: seconds,
+            time: FuzzBudget.Resolve(seconds),
             threads: oneAtATime ? 1 : Environment.ProcessorCount,
             print: print);
     }
