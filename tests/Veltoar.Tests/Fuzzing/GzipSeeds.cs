@@ -15,7 +15,12 @@ internal static class GzipSeeds
     private const byte Name = 0x08;
     private const byte Comment = 0x10;
 
-    public static IReadOnlyList<byte[]> All { get; } = [.. Make()];
+    /// <summary>The seeds that hold one scene file in one member: cut anywhere, they are no longer a whole stream.</summary>
+    public static IReadOnlyList<byte[]> OneScene { get; } = [.. OneMemberEach()];
+
+    // The empty member's trailer is all zeros and so are the bytes before it: cut by its last byte, the shifted
+    // trailer still checks, and the content is still the empty text. It is a seed for damage, not for cuts.
+    public static IReadOnlyList<byte[]> All { get; } = [.. OneScene, TwoMembers(), EmptyMember()];
 
     public static byte[] Gzip(byte[] content, CompressionLevel level)
     {
@@ -28,10 +33,17 @@ internal static class GzipSeeds
         return output.ToArray();
     }
 
-    private static IEnumerable<byte[]> Make()
+    private static byte[][] SceneFiles() => [.. Seeds.SceneTexts.Select(text => Encoding.UTF8.GetBytes("veltoar-json" + text))];
+
+    private static byte[] TwoMembers()
     {
-        var files = Seeds.SceneTexts.Select(text => Encoding.UTF8.GetBytes("veltoar-json" + text)).ToList();
-        foreach (var file in files)
+        var files = SceneFiles();
+        return [.. Gzip(files[0], CompressionLevel.Fastest), .. Gzip(files[^1], CompressionLevel.Optimal)];
+    }
+
+    private static IEnumerable<byte[]> OneMemberEach()
+    {
+        foreach (var file in SceneFiles())
         {
             foreach (var level in Enum.GetValues<CompressionLevel>())
             {
@@ -40,11 +52,10 @@ internal static class GzipSeeds
 
             yield return WithHeaderFields(Gzip(file, CompressionLevel.Optimal));
         }
-
-        yield return [.. Gzip(files[0], CompressionLevel.Fastest), .. Gzip(files[^1], CompressionLevel.Optimal)];
-        // The library writes nothing at all for no content, so the empty member is spelled out: one empty final block.
-        yield return [0x1F, 0x8B, 0x08, 0, 0, 0, 0, 0, 0, 0xFF, 0x03, 0x00, 0, 0, 0, 0, 0, 0, 0, 0];
     }
+
+    // The library writes nothing at all for no content, so the empty member is spelled out: one empty final block.
+    private static byte[] EmptyMember() => [0x1F, 0x8B, 0x08, 0, 0, 0, 0, 0, 0, 0xFF, 0x03, 0x00, 0, 0, 0, 0, 0, 0, 0, 0];
 
     /// <summary>The same member with an extra field, a file name, a comment and the header's own CRC.</summary>
     private static byte[] WithHeaderFields(byte[] member)

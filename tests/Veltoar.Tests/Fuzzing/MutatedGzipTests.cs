@@ -19,8 +19,11 @@ public sealed class MutatedGzipTests(ITestOutputHelper output)
     [Fact]
     public void Every_seed_is_a_scene_file_the_reader_accepts()
     {
-        Assert.All(GzipSeeds.All.SkipLast(1), body => Assert.StartsWith("veltoar-json{", SaveUtils.Unzip(body), StringComparison.Ordinal));
-        Assert.Equal(string.Empty, SaveUtils.Unzip(GzipSeeds.All[^1]));
+        Assert.All(GzipSeeds.All, body =>
+        {
+            var text = SaveUtils.Unzip(body);
+            Assert.True(text.Length == 0 || text.StartsWith("veltoar-json{", StringComparison.Ordinal), text);
+        });
     }
 
     [Fact]
@@ -47,14 +50,15 @@ public sealed class MutatedGzipTests(ITestOutputHelper output)
     [Fact]
     public void A_body_cut_short_or_followed_by_other_bytes_is_refused()
     {
-        // A suffix that starts like a gzip member would be read as one; anything else must not be.
+        // A suffix that starts like a gzip member would be read as one, and so would the first of two members cut
+        // where the second begins; anything else must not be.
         var cases = Gen.Select(
-            Gen.Int[0, GzipSeeds.All.Count - 1],
+            Gen.Int[0, GzipSeeds.OneScene.Count - 1],
             ByteMutation.Fraction,
             Gen.Byte.Array[0, 40].Where(suffix => suffix.Length == 0 || suffix[0] != 0x1F),
             (seed, cut, suffix) =>
             {
-                var whole = GzipSeeds.All[seed];
+                var whole = GzipSeeds.OneScene[seed];
                 return suffix.Length == 0 ? whole[..(int)(cut * whole.Length)] : (byte[])[.. whole, .. suffix];
             });
 
