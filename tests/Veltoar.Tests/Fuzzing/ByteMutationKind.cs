@@ -1,0 +1,13 @@
+namespace VeltoAR.Tests.Fuzzing;
+
+internal enum ByteMutationKind
+{
+    FlipBit,
+    SetByte,
+    SetEdgeValue,
+    Truncate,
+    Insert,
+    Delete,
+    Duplicate,
+    Splice,
+}

@@ -1,0 +1,78 @@
+using System.Text;
+using CsCheck;
+using Newtonsoft.Json;
+using Xunit.Abstractions;
+
+namespace VeltoAR.Tests.Fuzzing;
+
+/// <summary>
+/// The scene document after the tag, mutated from the demo scenes, loaded as a marker's scene through the server
+/// client, the scene reader, construction and preparation. Every load ends, ready or with the Download error, within
+/// the frame cap; no frame stalls; a text the reader refuses is refused with a parse error before anything is built;
+/// nothing but the readers' own errors reaches the log.
+/// </summary>
+[Trait("Category", FuzzBudget.Trait)]
+public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
+{
+    private const string Tag = "veltoar-json";
+
+    private static readonly Gen<(int Seed, string Text)> s_documents = Gen.Select(
+        Gen.Int[0, Seeds.Scenes.Count - 1],
+        Gen.Int[0, Seeds.Scenes.Count - 1],
+        JsonMutation.Gen.Array[0, 4],
+        Gen.Int[0, 3].SelectMany(damaged => damaged == 0 ? ByteMutation.Gen.Array[1, 2] : Gen.Const(Array.Empty<ByteMutation>())),
+        Gen.Bool,
+        (seed, donor, edits, damage, indented) => (seed, Text(seed, donor, edits, damage, indented)));
+
+    [Fact]
+    public void Mutated_documents_end_ready_or_with_the_download_error_without_stalling()
+    {
+        TimeBoxed.Check(
+            s_documents,
+            document => Load(Seeds.SceneIds[document.Seed], document.Text),
+            FuzzBudget.SceneDocumentSeconds,
+            output,
+            document => document.Text,
+            oneAtATime: true);
+    }
+
+    [Fact]
+    public void The_demo_scenes_as_authored_are_ready()
+    {
+        for (var i = 0; i < Seeds.SceneIds.Count; i++)
+        {
+            using var road = new SceneRoad();
+            road.Run(Seeds.SceneIds[i], Tag + Seeds.SceneTexts[i]);
+            Assert.Equal(eViewMode.EXPERIENCE, road.Stage.UI.ViewMode);
+        }
+    }
+
+    private static void Load(string sceneId, string text)
+    {
+        using var road = new SceneRoad();
+        using var capture = LogCapture.Start();
+        road.Run(sceneId, text);
+
+        // A text the reader refuses is refused before anything is built, with a parse error only.
+        if (!capture.Contains("Processing scene"))
+        {
+            var refusal = Assert.Single(capture.Entries, entry => entry.Exception is not null).Exception;
+            Assert.True(refusal is JsonException, $"The scene reader refused the text with {refusal}");
+        }
+
+        Faults.AssertNoneLogged(capture, "A mutated scene");
+    }
+
+    private static string Text(int seed, int donor, JsonMutation[] edits, ByteMutation[] damage, bool indented)
+    {
+        var document = JsonMutation.ApplyAll(Seeds.Scenes[seed], Seeds.Scenes[donor], edits);
+        var text = Tag + document.ToString(indented ? Formatting.Indented : Formatting.None);
+        if (damage.Length == 0)
+        {
+            return text;
+        }
+
+        var bytes = Encoding.UTF8.GetBytes(text);
+        return Encoding.UTF8.GetString(ByteMutation.ApplyAll(bytes, Encoding.UTF8.GetBytes(Seeds.SceneTexts[donor]), damage));
+    }
+}
