@@ -3,8 +3,6 @@ using Veltoar.Desktop.Hosting;
 using Veltoar.Engine;
 using Veltoar.Engine.Logging;
 using Veltoar.Engine.Sharing;
-using Veltoar.Engine.Storage;
-using Veltoar.Server.Hosting;
 using VeltoAR;
 
 namespace Veltoar.Desktop.Check;
@@ -31,19 +29,10 @@ public static class CheckRunner
             throw new DirectoryNotFoundException($"There is no content folder at {contentRoot}.");
         }
 
-        var resources = new FolderResources(DesktopServices.ResourcesPath);
-        var credentials = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { Environment = null })
-            ?? throw new InvalidOperationException("The development settings cannot be read.");
-        var servers = VeltoarServers.StartAsync(new ServerOptions
-        {
-            ContentRoot = contentRoot,
-            ApiUsername = credentials.AuthUsername,
-            ApiPassword = credentials.AuthPassword,
-            OnRequest = onRequest,
-        }).GetAwaiter().GetResult();
+        var servers = EmbeddedApp.StartServers(contentRoot, onRequest);
         try
         {
-            return RunScenes(options, sceneIds, resources, servers.BaseAddress);
+            return RunScenes(options, sceneIds, servers.BaseAddress);
         }
         finally
         {
@@ -51,7 +40,7 @@ public static class CheckRunner
         }
     }
 
-    private static List<CheckReport> RunScenes(CheckOptions options, IReadOnlyList<string> sceneIds, FolderResources resources, string baseAddress)
+    private static List<CheckReport> RunScenes(CheckOptions options, IReadOnlyList<string> sceneIds, string baseAddress)
     {
         ResetStatics();
         using var capture = LogCapture.Start();
@@ -59,21 +48,7 @@ public static class CheckRunner
         using var folders = DesktopServices.RegisterHermetic(world);
         world.Services.Register<IUrlOpener>(new HeadlessUrlOpener());
 
-        var placeholders = new SettingsPlaceholders { ContentBase = baseAddress, ApiBase = baseAddress };
-        var development = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, placeholders);
-        var release = AppSettingsAsset.Load(resources, AppSettingsAsset.ReleaseName, new SettingsPlaceholders { Environment = null });
-        if (development is null || release is null)
-        {
-            throw new InvalidOperationException("The settings assets cannot be read.");
-        }
-
-        AppManager.IsReleaseBuild = false;
-        var managers = new Entity("Managers");
-        AppManager.AddTo(managers, development, release);
-        managers.AddComponent<HTTPManager>();
-        managers.AddComponent<APIManager>();
-        managers.AddComponent<AssetManager>();
-        managers.AddComponent<Routiner>();
+        EmbeddedApp.AddManagers(baseAddress);
 
         var stage = HeadlessSceneStage.Build(world);
         var bar = new List<float>();

@@ -15,8 +15,6 @@ namespace Veltoar.Desktop.Window;
 /// </summary>
 public sealed class WindowWorld : IDisposable
 {
-    private const string Loopback = "http://127.0.0.1/";
-
     private readonly VeltoarServers? _servers;
     private readonly IDisposable? _folders;
 
@@ -62,33 +60,16 @@ public sealed class WindowWorld : IDisposable
             return new WindowWorld(world, null, folders, null, demoWorld ? null : StartScreens(world));
         }
 
-        var resources = new FolderResources(DesktopServices.ResourcesPath);
-        // Only the credentials are read here, before the servers have an address; a stand-in keeps the log clean.
-        var credentials = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { ContentBase = Loopback, ApiBase = Loopback, Environment = null })
-            ?? throw new InvalidOperationException("The development settings cannot be read.");
-        var servers = VeltoarServers.StartAsync(new ServerOptions
+        var servers = EmbeddedApp.StartServers(contentRoot);
+        try
         {
-            ContentRoot = contentRoot,
-            ApiUsername = credentials.AuthUsername,
-            ApiPassword = credentials.AuthPassword,
-        }).GetAwaiter().GetResult();
-
-        var placeholders = new SettingsPlaceholders { ContentBase = servers.BaseAddress, ApiBase = servers.BaseAddress };
-        var development = AppSettingsAsset.Load(resources, AppSettingsAsset.DevelopmentName, placeholders);
-        var release = AppSettingsAsset.Load(resources, AppSettingsAsset.ReleaseName, new SettingsPlaceholders { ContentBase = servers.BaseAddress, ApiBase = servers.BaseAddress, Environment = null });
-        if (development is null || release is null)
+            EmbeddedApp.AddManagers(servers.BaseAddress);
+        }
+        catch
         {
             servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            throw new InvalidOperationException("The settings assets cannot be read.");
+            throw;
         }
-
-        AppManager.IsReleaseBuild = false;
-        var managers = new Entity("Managers");
-        AppManager.AddTo(managers, development, release);
-        managers.AddComponent<HTTPManager>();
-        managers.AddComponent<APIManager>();
-        managers.AddComponent<AssetManager>();
-        managers.AddComponent<Routiner>();
 
         TrackableEventHandler.HasTarget = true;
         if (!demoWorld)

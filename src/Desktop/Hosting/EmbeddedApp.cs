@@ -1,0 +1,56 @@
+using Veltoar.Engine;
+using Veltoar.Engine.Storage;
+using Veltoar.Server.Hosting;
+using VeltoAR;
+
+namespace Veltoar.Desktop.Hosting;
+
+/// <summary>
+/// The app on its embedded default: the servers on loopback over a content folder, the development settings pointed
+/// at them, and the managers that live for the whole run.
+/// </summary>
+public static class EmbeddedApp
+{
+    // Only the credentials are read before the servers have an address; a stand-in keeps the log free of warnings.
+    private const string Loopback = "http://127.0.0.1";
+
+    private static FolderResources Resources => new(DesktopServices.ResourcesPath);
+
+    /// <summary>Starts the servers with the development credentials, so the app's token request is answered.</summary>
+    public static VeltoarServers StartServers(string contentRoot, Action<string, string>? onRequest = null)
+    {
+        var credentials = AppSettingsAsset.Load(Resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { ContentBase = Loopback, ApiBase = Loopback, Environment = null })
+            ?? throw new InvalidOperationException("The development settings cannot be read.");
+        return VeltoarServers.StartAsync(new ServerOptions
+        {
+            ContentRoot = contentRoot,
+            ApiUsername = credentials.AuthUsername,
+            ApiPassword = credentials.AuthPassword,
+            OnRequest = onRequest,
+        }).GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Adds the kept managers (app, request queue, server API, asset store, routine host) with the development
+    /// settings in force, addressed at <paramref name="baseAddress"/>.
+    /// </summary>
+    public static Entity AddManagers(string baseAddress)
+    {
+        var placeholders = new SettingsPlaceholders { ContentBase = baseAddress, ApiBase = baseAddress };
+        var development = AppSettingsAsset.Load(Resources, AppSettingsAsset.DevelopmentName, placeholders);
+        var release = AppSettingsAsset.Load(Resources, AppSettingsAsset.ReleaseName, new SettingsPlaceholders { ContentBase = baseAddress, ApiBase = baseAddress, Environment = null });
+        if (development is null || release is null)
+        {
+            throw new InvalidOperationException("The settings assets cannot be read.");
+        }
+
+        AppManager.IsReleaseBuild = false;
+        var managers = new Entity("Managers");
+        AppManager.AddTo(managers, development, release);
+        managers.AddComponent<HTTPManager>();
+        managers.AddComponent<APIManager>();
+        managers.AddComponent<AssetManager>();
+        managers.AddComponent<Routiner>();
+        return managers;
+    }
+}
