@@ -20,7 +20,7 @@ public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
         Gen.Int[0, Seeds.Scenes.Count - 1],
         Gen.Int[0, Seeds.Scenes.Count - 1],
         JsonMutation.Gen.Array[0, 4],
-        Gen.Int[0, 3].SelectMany(damaged => damaged == 0 ? ByteMutation.Gen.Array[1, 2] : Gen.Const(Array.Empty<ByteMutation>())),
+        ByteMutation.Occasional,
         Gen.Bool,
         (seed, donor, edits, damage, indented) => (seed, Text(seed, donor, edits, damage, indented)));
 
@@ -36,14 +36,14 @@ public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
             oneAtATime: true);
     }
 
+    // The seeds themselves must reach the end of the road, or the mutations would start from a failure.
     [Fact]
     public void The_demo_scenes_as_authored_are_ready()
     {
         for (var i = 0; i < Seeds.SceneIds.Count; i++)
         {
             using var road = new SceneRoad();
-            road.Run(Seeds.SceneIds[i], Tag + Seeds.SceneTexts[i]);
-            Assert.Equal(eViewMode.EXPERIENCE, road.Stage.UI.ViewMode);
+            Assert.True(road.Run(Seeds.SceneIds[i], Tag + Seeds.SceneTexts[i]), Seeds.SceneIds[i]);
         }
     }
 
