@@ -53,11 +53,13 @@ public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
         using var capture = LogCapture.Start();
         road.Run(sceneId, text);
 
-        // A text the reader refuses is refused before anything is built, with a parse error only.
+        // A text the reader refuses is refused before anything is built: with an argument error when it is shorter
+        // than the tag (damage to the tag's bytes can merge characters), with a parse error otherwise.
         if (!capture.Contains("Processing scene"))
         {
             var refusal = Assert.Single(capture.Entries, entry => entry.Exception is not null).Exception;
-            Assert.True(refusal is JsonException, $"The scene reader refused the text with {refusal}");
+            var expected = text.Length < Tag.Length ? refusal?.GetType() == typeof(ArgumentException) : refusal is JsonException;
+            Assert.True(expected, $"The scene reader refused a text of {text.Length} characters with {refusal}");
         }
 
         Faults.AssertNoneLogged(capture, "A mutated scene");
