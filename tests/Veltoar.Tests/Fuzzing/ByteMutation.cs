@@ -30,6 +30,13 @@ internal sealed record ByteMutation(ByteMutationKind Kind, double Where, double 
         CsCheck.Gen.Byte.Array[1, 48],
         (kind, where, where2, value, insert) => new ByteMutation(kind, where, where2, value, insert));
 
+    /// <summary>
+    /// One or two byte-level damages for a quarter of the cases and none for the rest: texts are mostly broken by
+    /// byte damage at the parser, and structural changes must reach the code behind it.
+    /// </summary>
+    public static Gen<ByteMutation[]> Occasional { get; } =
+        CsCheck.Gen.Int[0, 3].SelectMany(damaged => damaged == 0 ? Gen.Array[1, 2] : CsCheck.Gen.Const(Array.Empty<ByteMutation>()));
+
     /// <summary>Applies every mutation in turn; <paramref name="donor"/> feeds the splices.</summary>
     public static byte[] ApplyAll(byte[] bytes, byte[] donor, IEnumerable<ByteMutation> mutations) =>
         mutations.Aggregate(bytes, (current, mutation) => mutation.Apply(current, donor));

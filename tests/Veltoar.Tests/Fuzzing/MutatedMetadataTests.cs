@@ -18,7 +18,7 @@ public sealed class MutatedMetadataTests(ITestOutputHelper output)
         Gen.Int[0, Seeds.Metadata.Count - 1],
         Gen.Int[0, Seeds.Scenes.Count - 1],
         JsonMutation.Gen.Array[0, 4],
-        Gen.Int[0, 3].SelectMany(damaged => damaged == 0 ? ByteMutation.Gen.Array[1, 2] : Gen.Const(Array.Empty<ByteMutation>())),
+        ByteMutation.Occasional,
         (seed, donor, edits, damage) => (seed, Text(seed, donor, edits, damage)));
 
     [Fact]

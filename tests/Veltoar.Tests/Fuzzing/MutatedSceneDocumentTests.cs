@@ -20,7 +20,7 @@ public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
         Gen.Int[0, Seeds.Scenes.Count - 1],
         Gen.Int[0, Seeds.Scenes.Count - 1],
         JsonMutation.Gen.Array[0, 4],
-        Gen.Int[0, 3].SelectMany(damaged => damaged == 0 ? ByteMutation.Gen.Array[1, 2] : Gen.Const(Array.Empty<ByteMutation>())),
+        ByteMutation.Occasional,
         Gen.Bool,
         (seed, donor, edits, damage, indented) => (seed, Text(seed, donor, edits, damage, indented)));
 
@@ -36,14 +36,14 @@ public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
             oneAtATime: true);
     }
 
+    // The seeds themselves must reach the end of the road, or the mutations would start from a failure.
     [Fact]
     public void The_demo_scenes_as_authored_are_ready()
     {
         for (var i = 0; i < Seeds.SceneIds.Count; i++)
         {
             using var road = new SceneRoad();
-            road.Run(Seeds.SceneIds[i], Tag + Seeds.SceneTexts[i]);
-            Assert.Equal(eViewMode.EXPERIENCE, road.Stage.UI.ViewMode);
+            Assert.True(road.Run(Seeds.SceneIds[i], Tag + Seeds.SceneTexts[i]), Seeds.SceneIds[i]);
         }
     }
 
@@ -53,11 +53,13 @@ public sealed class MutatedSceneDocumentTests(ITestOutputHelper output)
         using var capture = LogCapture.Start();
         road.Run(sceneId, text);
 
-        // A text the reader refuses is refused before anything is built, with a parse error only.
+        // A text the reader refuses is refused before anything is built: with an argument error when it is shorter
+        // than the tag (damage to the tag's bytes can merge characters), with a parse error otherwise.
         if (!capture.Contains("Processing scene"))
         {
             var refusal = Assert.Single(capture.Entries, entry => entry.Exception is not null).Exception;
-            Assert.True(refusal is JsonException, $"The scene reader refused the text with {refusal}");
+            var expected = text.Length < Tag.Length ? refusal?.GetType() == typeof(ArgumentException) : refusal is JsonException;
+            Assert.True(expected, $"The scene reader refused a text of {text.Length} characters with {refusal}");
         }
 
         Faults.AssertNoneLogged(capture, "A mutated scene");
