@@ -48,7 +48,7 @@ public sealed partial class RoadSession : IDisposable
     public static RoadSession Open(RoadSite site, TimeSpan limit)
     {
         ArgumentNullException.ThrowIfNull(site);
-        ForgetSharedState();
+        RunState.Forget();
         var world = new World();
         var folders = new TemporaryFolders();
         try
@@ -94,7 +94,7 @@ public sealed partial class RoadSession : IDisposable
         {
             world.Dispose();
             folders.Dispose();
-            ForgetSharedState();
+            RunState.Forget();
             throw;
         }
     }
@@ -240,27 +240,8 @@ public sealed partial class RoadSession : IDisposable
         {
             _world.Dispose();
             _folders.Dispose();
-            ForgetSharedState();
+            RunState.Forget();
         }
-    }
-
-    /// <summary>
-    /// The app keeps some state for the whole run in statics: the current marker, the node registry, the asset
-    /// table. A new session starts from nothing, as a fresh start of the app would.
-    /// </summary>
-    private static void ForgetSharedState()
-    {
-        GLTFMarker.current = null;
-        GLTFMarker.ClearCache();
-        SceneData.Flush();
-        SceneSession.currentSession = null;
-        TrackableEventHandler.HasTarget = false;
-        foreach (var entry in AssetManager.Assets.Values)
-        {
-            entry.asset.Dispose();
-        }
-
-        AssetManager.Assets.Clear();
     }
 
     /// <summary>The server logs a request just after its answer is sent; waits until the count stops moving.</summary>

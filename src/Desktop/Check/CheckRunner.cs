@@ -42,7 +42,7 @@ public static class CheckRunner
 
     private static List<CheckReport> RunScenes(CheckOptions options, IReadOnlyList<string> sceneIds, string baseAddress)
     {
-        ResetStatics();
+        RunState.Forget();
         using var capture = LogCapture.Start();
         using var world = new World();
         using var folders = DesktopServices.RegisterHermetic(world);
@@ -133,16 +133,4 @@ public static class CheckRunner
 
     private static string StateOf(VeltoAsset asset) =>
         asset.Disposed ? "disposed" : asset.collectedData ? "loaded" : asset.loadingData ? "loading" : "not loaded";
-
-    // The app's managers keep scene-wide state in statics; a check starts from none, like a fresh launch.
-    private static void ResetStatics()
-    {
-        GLTFMarker.current = null;
-        GLTFMarker.ClearCache();
-        SceneData.Flush();
-        GLTFAugmentation.ResetStatics();
-        TrackableEventHandler.HasTarget = false;
-        SceneSession.currentSession = null;
-        AssetManager.Assets.Clear();
-    }
 }
