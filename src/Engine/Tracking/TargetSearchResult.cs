@@ -1,4 +1,7 @@
-// Placeholder until the owner's version lands.
 namespace Veltoar.Engine.Tracking;
 
-public sealed record TargetSearchResult(string TargetName);
+/// <summary>
+/// What the recognition service answered for a camera frame: the recognised target's name (the scene id) and how
+/// well it matched (0..1).
+/// </summary>
+public sealed record TargetSearchResult(string TargetName, float Score = 1f);

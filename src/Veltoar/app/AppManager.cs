@@ -161,7 +161,7 @@ public sealed class AppManager : Behaviour
         UIManager.ShowError(eErrorType.NoInternetRestartApp);
         if (World.Services.TryGet<ITrackingKit>(out var kit))
         {
-            kit.CameraEnabled = false;
+            kit.Camera.Stop();
         }
     }
 
