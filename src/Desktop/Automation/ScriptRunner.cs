@@ -104,6 +104,9 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>How long a <c>tap-object</c> waits for its object to appear.</summary>
+    public const float ObjectWaitSeconds = 20f;
+
     private bool Run(ScriptStep step, float seconds)
     {
         _elapsed += seconds;
@@ -121,8 +124,7 @@ public sealed class ScriptRunner
                 _input.EnqueueTap(new SyntheticTap(step.X, step.Y));
                 return true;
             case ScriptStepKind.TapObject:
-                _input.EnqueueTap(TapOn(step.Argument));
-                return true;
+                return TapObject(step.Argument);
             case ScriptStepKind.Key:
                 _input.EnqueueKey(step.Argument);
                 return true;
@@ -154,11 +156,35 @@ public sealed class ScriptRunner
         return false;
     }
 
-    private SyntheticTap TapOn(string name)
+    /// <summary>
+    /// Taps the object once it exists and no screen transition is running (the fade overlay would take the tap), so
+    /// a script can name a control of a screen that is still on its way.
+    /// </summary>
+    private bool TapObject(string name)
     {
-        var target = _world.Scenes.FindEntity(name) ?? throw new StepFailedException($"there is no active object named \"{name}\"");
+        var target = _world.Scenes.FindEntity(name);
+        if (target is null || SceneLoadManager.IsLoading)
+        {
+            if (_elapsed < ObjectWaitSeconds)
+            {
+                return false;
+            }
+
+            throw new StepFailedException(target is null
+                ? $"there is no active object named \"{name}\""
+                : $"a screen transition was still running after {ObjectWaitSeconds:0.###} s");
+        }
+
+        _input.EnqueueTap(TapOn(target, name));
+        return true;
+    }
+
+    private static SyntheticTap TapOn(Entity target, string name)
+    {
         var camera = Camera.Main;
-        if (camera is null)
+
+        // A screen element is tapped at the centre of its box by the input feeder; the camera does not see it.
+        if (camera is null || target.GetComponent<Veltoar.Engine.UI.RectTransform>() is not null)
         {
             return new SyntheticTap(float.NaN, float.NaN, target);
         }

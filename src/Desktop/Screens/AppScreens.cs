@@ -12,7 +12,7 @@ public sealed class AppScreens
 {
     private AppScreens(World world, float? splashSeconds)
     {
-        world.Scenes.Register(ScreenNames.Load, _ => LoadScreen.Build(ScreenTheme.Current(), SplashSeconds(splashSeconds, AppManager.Settings)));
+        world.Scenes.Register(ScreenNames.Load, _ => LoadScreen.Build(SplashSeconds(splashSeconds, AppManager.Settings)));
         world.Scenes.Register(ScreenNames.Instructions, _ => InstructionsScreen.Build(ScreenTheme.Current()));
         world.Scenes.Register(ScreenNames.Main, _ => Main = MainScreen.Build(world, ScreenTheme.Current()));
 
@@ -22,6 +22,16 @@ public sealed class AppScreens
             var events = new Entity(EventSystemName, world);
             events.AddComponent<PointerDispatcher>();
             world.Scenes.KeepAcrossLoads(events);
+        }
+
+        if (world.Scenes.FindObjectOfType<SceneLoadManager>(includeInactive: true) is null)
+        {
+            ScreenTransitions.Create();
+        }
+
+        if (world.Scenes.FindObjectOfType<AndroidBackButton>(includeInactive: true) is null)
+        {
+            AndroidBackButton.OnAppStart();
         }
     }
 
@@ -49,6 +59,6 @@ public sealed class AppScreens
         return float.IsFinite(seconds) && seconds >= 0f ? seconds : SplashTimer.DefaultSeconds;
     }
 
-    /// <summary>Opens the launch screen; the splash leads on to the main screen.</summary>
+    /// <summary>Opens the launch screen; the splash leads on to the instructions or the main screen.</summary>
     public static void Start(World world) => world.Scenes.Load(ScreenNames.Load);
 }

@@ -49,7 +49,7 @@ public static class InstructionsScreen
 
         var start = ScreenKit.Place(canvas.Entity, StartButtonName, new Vector2(0.5f, 0f), new Vector2(360f, 72f), new Vector2(0f, 60f));
         var button = ScreenKit.Button(start, "Start scanning", theme.Primary, theme.Secondary, 28);
-        button.OnClick.AddListener(() => World.Current.Scenes.Load(ScreenNames.Main));
+        button.OnClick.AddListener(() => ScreenTransitions.Load(ScreenNames.Main));
         return button;
     }
 

@@ -1,48 +1,35 @@
-using System.Numerics;
 using Veltoar.Engine;
-using Veltoar.Engine.Mathematics;
 using Veltoar.Engine.Rendering;
-using Veltoar.Engine.UI;
+using VeltoAR;
 
 namespace Veltoar.Desktop.Screens;
 
-/// <summary>The launch screen: the app's colour edge to edge, its icon and its name, then on to the next screen.</summary>
+/// <summary>
+/// The launch screen: it reads the launch data, chooses the instructions or the main screen, holds for the splash
+/// time and moves on. The host's splash covers it meanwhile; it clears to the app's colour under that splash.
+/// </summary>
 public static class LoadScreen
 {
-    public const string CanvasName = "Splash canvas";
-    public const string BackgroundName = "Splash background";
-    public const string IconName = "Splash icon";
-    public const string TitleName = "Splash title";
+    public const string LaunchName = "Launch";
 
-    public static SplashTimer Build(ScreenTheme theme, float splashSeconds = SplashTimer.DefaultSeconds, string next = ScreenNames.Main)
+    public static SplashTimer Build(float splashSeconds = SplashTimer.DefaultSeconds)
     {
-        ArgumentNullException.ThrowIfNull(theme);
+        // The manager reads the launch data as it wakes; it wakes once its choices are bound, when the entity is activated.
+        var launch = new Entity(LaunchName);
+        launch.SetActive(false);
+        var manager = launch.AddComponent<LaunchManager>();
+        var timer = launch.AddComponent<SplashTimer>();
+        timer.Seconds = splashSeconds;
+        manager.OnShouldLoadInstructions.AddListener(() => timer.NextScreen = ScreenNames.Instructions);
+        manager.OnShouldLoadMenu.AddListener(() => timer.NextScreen = ScreenNames.Main);
+        launch.SetActive(true);
 
-        // The camera clears to the theme too, so the window never shows black while the canvas is not drawn.
+        // Built after the launch data is applied, so the colours and icon are the app's own.
+        var theme = ScreenTheme.Current();
         var camera = new Entity("Splash camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = theme.Primary;
-
-        var canvas = ScreenKit.CreateCanvas(CanvasName);
-        ScreenKit.Paint(ScreenKit.Fill(canvas.Entity, BackgroundName), theme.Primary);
-
-        var icon = ScreenKit.Place(canvas.Entity, IconName, new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), new Vector2(0f, 60f));
-        if (theme.Icon is not null)
-        {
-            icon.Entity.AddComponent<RawImage>().Texture = theme.Icon;
-        }
-        else
-        {
-            // No icon in the launch data: a plain badge in the secondary colour stands in for it.
-            ScreenKit.Paint(icon, theme.Secondary);
-        }
-
-        var title = ScreenKit.Place(canvas.Entity, TitleName, new Vector2(0.5f, 0.5f), new Vector2(640f, 80f), new Vector2(0f, -90f));
-        ScreenKit.Label(title.Entity, "Text", theme.AppName, 48, theme.Secondary);
-
-        var timer = canvas.Entity.AddComponent<SplashTimer>();
-        timer.Seconds = splashSeconds;
-        timer.NextScreen = next;
+        HostSplash.ShowIfHeld(theme);
         return timer;
     }
 }

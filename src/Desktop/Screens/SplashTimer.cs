@@ -1,10 +1,11 @@
 using System.Collections;
 using Veltoar.Engine;
 using Veltoar.Engine.Routines;
+using VeltoAR;
 
 namespace Veltoar.Desktop.Screens;
 
-/// <summary>Holds the splash for <see cref="Seconds"/> of game time, then loads <see cref="NextScreen"/>.</summary>
+/// <summary>Holds the splash for <see cref="Seconds"/> of game time, then moves on to <see cref="NextScreen"/> with a fade.</summary>
 public sealed class SplashTimer : Behaviour
 {
     public const float DefaultSeconds = 1.5f;
@@ -18,6 +19,6 @@ public sealed class SplashTimer : Behaviour
     private IEnumerator HoldThenLoad()
     {
         yield return Wait.Seconds(Seconds);
-        World.Scenes.Load(NextScreen);
+        ScreenTransitions.Load(NextScreen);
     }
 }

@@ -54,7 +54,7 @@ public sealed class DesktopHost : IDisposable
         _device = new RaylibGraphicsDevice();
         _text = new TextDrawer(TextDrawer.DefaultFontPath);
         Renderer = new FrameRenderer(_device, _text);
-        Screen = new RaylibScreen();
+        Screen = new RaylibScreen(options.AllowFullScreen);
         world.Services.Register<IGraphicsDevice>(_device);
         world.Services.Register<IScreen>(Screen);
         world.DrawPhase = Renderer.Draw;

@@ -3,9 +3,19 @@ using Veltoar.Engine.Device;
 
 namespace Veltoar.Desktop.Window;
 
-/// <summary>The window as the engine's screen: its size in pixels, orientation by its shape, full screen as the desktop allows.</summary>
+/// <summary>
+/// The window as the engine's screen: its size in pixels, orientation by its shape, and full screen as a borderless
+/// window over the whole monitor, which every desktop allows without changing the display mode.
+/// </summary>
 public sealed class RaylibScreen : IScreen
 {
+    private readonly bool _allowFullScreen;
+
+    public RaylibScreen(bool allowFullScreen = true)
+    {
+        _allowFullScreen = allowFullScreen;
+    }
+
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
@@ -16,12 +26,12 @@ public sealed class RaylibScreen : IScreen
 
     public bool FullScreen
     {
-        get => Raylib.IsWindowFullscreen();
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
-            if (value != Raylib.IsWindowFullscreen())
+            if (_allowFullScreen && value != FullScreen)
             {
-                Raylib.ToggleFullscreen();
+                Raylib.ToggleBorderlessWindowed();
             }
         }
     }

@@ -67,15 +67,27 @@ public static class RunCommand
 
     private static int RunWindow(RunOptions options, IReadOnlyList<ScriptStep>? steps, TextWriter output, TextWriter error)
     {
-        using var app = WindowWorld.Create(Path.GetFullPath(options.ContentRoot), hermetic: steps is not null, options.DemoWorld);
+        WindowWorld app;
+        try
+        {
+            app = WindowWorld.Create(options, hermetic: steps is not null);
+        }
+        catch (IOException exception)
+        {
+            error.WriteLine($"veltoar run: {exception.Message}");
+            return UsageStatus;
+        }
+
+        using var _ = app;
         var world = app.World;
+
         var input = new SyntheticInput();
         world.Services.Register(input);
 
         DesktopHost host;
         try
         {
-            host = new DesktopHost(world);
+            host = new DesktopHost(world, new WindowOptions { AllowFullScreen = !options.Windowed });
         }
         catch (InvalidOperationException exception)
         {

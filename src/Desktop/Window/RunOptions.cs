@@ -3,13 +3,22 @@ namespace Veltoar.Desktop.Window;
 /// <summary>The options of <c>veltoar run</c>.</summary>
 public sealed record RunOptions
 {
-    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--demo-world]";
+    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--windowed] [--network-delay SECONDS] [--demo-world]";
 
     public string? ScriptPath { get; init; }
 
     public string? LogPath { get; init; }
 
     public string ContentRoot { get; init; } = Hosting.ContentFolders.DefaultDemo;
+
+    /// <summary>The launch data file (a JSON object); the demo app's when not given.</summary>
+    public string? AppPath { get; init; }
+
+    /// <summary>Keeps the window a window when the app asks for full screen.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>How long every request of the app waits before it is sent: a slow network, to watch loading.</summary>
+    public TimeSpan NetworkDelay { get; init; }
 
     /// <summary>Shows the fixed demo scene instead of the app's screens (render checks).</summary>
     public bool DemoWorld { get; init; }
@@ -28,7 +37,13 @@ public sealed record RunOptions
                 continue;
             }
 
-            if (name is not ("--script" or "--log" or "--content"))
+            if (name == "--windowed")
+            {
+                options = options with { Windowed = true };
+                continue;
+            }
+
+            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay"))
             {
                 problem = $"Unknown option \"{name}\".";
                 return null;
@@ -41,10 +56,24 @@ public sealed record RunOptions
             }
 
             var value = args[++i];
+            if (name == "--network-delay")
+            {
+                if (!double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+                    || !double.IsFinite(seconds) || seconds < 0 || seconds > 60)
+                {
+                    problem = $"--network-delay needs a number of seconds from 0 to 60, not \"{value}\".";
+                    return null;
+                }
+
+                options = options with { NetworkDelay = TimeSpan.FromSeconds(seconds) };
+                continue;
+            }
+
             options = name switch
             {
                 "--script" => options with { ScriptPath = value },
                 "--log" => options with { LogPath = value },
+                "--app" => options with { AppPath = value },
                 _ => options with { ContentRoot = value },
             };
         }

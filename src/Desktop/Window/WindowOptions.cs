@@ -15,4 +15,7 @@ public sealed record WindowOptions
     public int TargetFps { get; init; } = 60;
 
     public bool Resizable { get; init; } = true;
+
+    /// <summary>False keeps the window a window when the app asks for full screen.</summary>
+    public bool AllowFullScreen { get; init; } = true;
 }

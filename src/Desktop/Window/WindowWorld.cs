@@ -1,8 +1,11 @@
 using Veltoar.Desktop.Hosting;
 using Veltoar.Desktop.Screens;
 using Veltoar.Engine;
+using Veltoar.Engine.Host;
+using Veltoar.Engine.Net;
 using Veltoar.Engine.Sharing;
 using Veltoar.Engine.Storage;
+using Veltoar.Platform.Host;
 using Veltoar.Server.Hosting;
 using VeltoAR;
 
@@ -27,6 +30,9 @@ public sealed class WindowWorld : IDisposable
         Screens = screens;
     }
 
+    /// <summary>The demo app's launch data, shipped beside the executable.</summary>
+    public static string DefaultLaunchData => Path.Combine(AppContext.BaseDirectory, "Assets", "LaunchData", "veltoar-demo.json");
+
     public World World { get; }
 
     /// <summary>The demo world's main-screen stage; null for the app's screens, or when nothing can load.</summary>
@@ -39,9 +45,24 @@ public sealed class WindowWorld : IDisposable
     /// Builds it in a new world. <paramref name="hermetic"/> keeps folders and preferences throw-away (scripted runs);
     /// otherwise they are the user's. <paramref name="demoWorld"/> builds the demo scene instead of the app's screens.
     /// </summary>
-    public static WindowWorld Create(string contentRoot, bool hermetic, bool demoWorld = false)
+    public static WindowWorld Create(string contentRoot, bool hermetic, bool demoWorld = false) =>
+        Create(new RunOptions { ContentRoot = contentRoot, DemoWorld = demoWorld }, hermetic);
+
+    /// <summary>Builds it in a new world from the run's options (launch data, network delay, content folder).</summary>
+    /// <exception cref="IOException">The launch data file cannot be read.</exception>
+    public static WindowWorld Create(RunOptions options, bool hermetic)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        var contentRoot = Path.GetFullPath(options.ContentRoot);
+        var demoWorld = options.DemoWorld;
+        var host = DesktopHostActivity.FromFile(options.AppPath ?? DefaultLaunchData);
         var world = new World();
+        world.Services.Register<IHostActivity>(host);
+        if (options.NetworkDelay > TimeSpan.Zero)
+        {
+            world.Services.Register<IHttpTransport>(new DelayedTransport(world.Services.Get<IHttpTransport>(), options.NetworkDelay));
+        }
+
         IDisposable? folders = hermetic ? DesktopServices.RegisterHermetic(world) : null;
         if (!hermetic)
         {

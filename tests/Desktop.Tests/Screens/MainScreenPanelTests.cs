@@ -48,7 +48,7 @@ public sealed class MainScreenPanelTests
     }
 
     [Fact]
-    public void Restart_goes_back_through_the_splash_to_a_new_main_screen()
+    public void Restart_goes_back_through_the_launch_screen_to_a_new_screen_flow()
     {
         using var app = new ScreenWorld(splashSeconds: 0.25f);
         var first = app.OpenMain();
@@ -58,8 +58,10 @@ public sealed class MainScreenPanelTests
         app.Steps(1);
         Assert.Equal(ScreenNames.Load, app.World.Scenes.ActiveScene.Name);
 
-        app.Steps(30);
-        Assert.Equal(ScreenNames.Main, app.World.Scenes.ActiveScene.Name);
+        // No marker sequence is completed, so the flow starts over at the instructions.
+        app.Steps(60);
+        Assert.Equal(ScreenNames.Instructions, app.World.Scenes.ActiveScene.Name);
+        app.OpenMain();
         Assert.NotSame(first.UI, app.Main.UI);
         Assert.Equal(eViewMode.SCANNING, UIManager.Instance!.ViewMode);
         Assert.False(app.Main.ErrorPanel.ActiveSelf);

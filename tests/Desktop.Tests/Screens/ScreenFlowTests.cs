@@ -9,28 +9,42 @@ namespace Veltoar.Desktop.Tests.Screens;
 public sealed class ScreenFlowTests
 {
     [Fact]
-    public void The_app_opens_on_the_splash_and_reaches_scanning_on_the_main_screen_after_it()
+    public void The_app_opens_under_the_host_splash_and_fades_on_to_the_instructions_then_scanning()
     {
-        using var app = new ScreenWorld(splashSeconds: 0.5f);
+        using var app = new ScreenWorld(splashSeconds: 0.5f, launchData: """{"appID":"acme","primaryColor":"#CC6633"}""");
         TrackableEventHandler.HasTarget = false;
         AppScreens.Start(app.World);
         app.Steps(1);
 
         Assert.Equal(ScreenNames.Load, app.World.Scenes.ActiveScene.Name);
         Assert.Null(UIManager.Instance);
-        Assert.Equal(ScreenTheme.Current().Primary, Camera.Main!.BackgroundColor);
+        var primary = new Color(0.8f, 0.4f, 0.2f);
+        AssertClose(primary, Camera.Main!.BackgroundColor);
+        var splash = app.World.Scenes.FindEntity(HostSplash.BackgroundName)!.GetComponent<Image>()!;
+        AssertClose(primary, splash.Color);
+        Assert.Equal("acme", app.World.Scenes.FindEntity(HostSplash.TitleName)!.GetComponentInChildren<TextLabel>()!.Text);
 
-        app.Steps(20);
+        // The hold, then the fade to the next screen: the splash ends as the launch screen is left.
+        app.Steps(40);
         Assert.Equal(ScreenNames.Load, app.World.Scenes.ActiveScene.Name);
+        Assert.False(app.Host.IsSplashOver);
+        app.Steps(30);
+        Assert.Equal(ScreenNames.Instructions, app.World.Scenes.ActiveScene.Name);
+        Assert.True(app.Host.IsSplashOver);
+        Assert.Equal(1, app.Host.ScenesReady);
+        app.Steps(2);
+        Assert.Null(app.World.Scenes.FindEntity(HostSplash.CanvasName));
 
-        app.Steps(20);
+        app.World.Scenes.FindEntity(InstructionsScreen.StartButtonName)!.GetComponent<Button>()!.OnClick.Invoke();
+        app.Steps(40);
         Assert.Equal(ScreenNames.Main, app.World.Scenes.ActiveScene.Name);
         Assert.Equal(eViewMode.SCANNING, UIManager.Instance!.ViewMode);
         Assert.Same(app.Main.ArCamera, Camera.Main);
-        Assert.Null(app.World.Scenes.FindEntity("Splash camera"));
+        Assert.Equal(2, app.Host.ScenesReady);
 
-        // No tracking kit follows a real marker yet: the template counts as found, so a loaded scene shows.
-        Assert.True(TrackableEventHandler.HasTarget);
+        // When the fade is over the overlay neither shows nor takes taps.
+        var overlay = app.World.Scenes.FindEntity(ScreenTransitions.OverlayName)!.GetComponent<Image>()!;
+        Assert.False(overlay.Enabled);
     }
 
     [Theory]
@@ -53,7 +67,7 @@ public sealed class ScreenFlowTests
         var start = app.World.Scenes.FindEntity(InstructionsScreen.StartButtonName)!.GetComponent<Button>()!;
 
         start.OnClick.Invoke();
-        app.Steps(1);
+        app.Steps(40);
 
         Assert.Equal(ScreenNames.Main, app.World.Scenes.ActiveScene.Name);
         Assert.Equal(eViewMode.SCANNING, UIManager.Instance!.ViewMode);
@@ -90,5 +104,10 @@ public sealed class ScreenFlowTests
         Assert.Equal(theme.Secondary, main.ScanButton.Entity.GetComponentsInChildren<TextLabel>(includeInactive: true)[0].Color);
         Assert.Equal(ScreenTheme.Desk, main.ArCamera.BackgroundColor);
         Assert.Equal(ScreenTheme.Desk, main.CameraBackground.SharedMaterial!.Color);
+    }
+
+    private static void AssertClose(Color expected, Color actual)
+    {
+        Assert.True(Math.Abs(expected.R - actual.R) < 0.01f && Math.Abs(expected.G - actual.G) < 0.01f && Math.Abs(expected.B - actual.B) < 0.01f, $"{actual} is not {expected}");
     }
 }

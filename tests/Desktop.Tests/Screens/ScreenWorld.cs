@@ -1,6 +1,9 @@
 using Veltoar.Desktop.Screens;
 using Veltoar.Engine;
+using Veltoar.Desktop.Hosting;
 using Veltoar.Engine.Device;
+using Veltoar.Engine.Host;
+using Veltoar.Platform.Host;
 using VeltoAR;
 
 namespace Veltoar.Desktop.Tests.Screens;
@@ -8,7 +11,7 @@ namespace Veltoar.Desktop.Tests.Screens;
 /// <summary>A headless world with the app's screens registered, on a screen of a chosen size.</summary>
 internal sealed class ScreenWorld : IDisposable
 {
-    public ScreenWorld(int width = 1280, int height = 720, float splashSeconds = 0.5f)
+    public ScreenWorld(int width = 1280, int height = 720, float splashSeconds = 0.5f, string? launchData = null)
     {
         GLTFAugmentation.ResetStatics();
 
@@ -17,12 +20,21 @@ internal sealed class ScreenWorld : IDisposable
         World = new World();
         Screen = new HeadlessScreen(width, height);
         World.Services.Register<IScreen>(Screen);
+        Host = new DesktopHostActivity(launchData ?? "{}");
+        World.Services.Register<IHostActivity>(Host);
+        if (launchData is not null)
+        {
+            // The launch data is written over the settings in force; nothing listens at this address.
+            EmbeddedApp.AddManagers("http://127.0.0.1:9");
+        }
         Screens = AppScreens.Register(World, splashSeconds);
     }
 
     public World World { get; }
 
     public HeadlessScreen Screen { get; }
+
+    public DesktopHostActivity Host { get; }
 
     public AppScreens Screens { get; }
 

@@ -2,6 +2,7 @@ using Veltoar.Desktop.Screens;
 using Veltoar.Desktop.Tests.Window;
 using Veltoar.Desktop.Window;
 using Veltoar.Engine.Mathematics;
+using Veltoar.Platform.Host;
 
 namespace Veltoar.Desktop.Tests.Screens;
 
@@ -12,6 +13,7 @@ public sealed class ScreensWindowTests
     public void The_window_goes_from_the_splash_to_scanning_and_a_loaded_scene_reaches_the_experience()
     {
         var run = WindowApp.Run("""
+            tap-object Start scanning
             wait-view SCANNING 30
             wait 0.2
             screenshot scanning.png
@@ -47,6 +49,94 @@ public sealed class ScreensWindowTests
 
         Assert.True(content > 500, $"only {content} sampled pixels of the scene in the middle of the view");
     }
+
+    [WindowFact]
+    public void Every_screen_wears_the_launch_data_colours_from_the_splash_to_an_error()
+    {
+        var run = WindowApp.Run("""
+            wait 0.4
+            screenshot load.png
+            tap-object Start scanning
+            screenshot instructions.png
+            wait-view SCANNING 30
+            wait 0.5
+            screenshot scanning.png
+            load-scene 039fcc77-b708-432e-8323-baba745340d4
+            wait-view LOADING 10
+            wait 0.2
+            screenshot loading-early.png
+            wait 1.2
+            screenshot loading-later.png
+            wait-view EXPERIENCE 60
+            load-scene 00000000-0000-4000-8000-000000000000
+            wait 4
+            screenshot error.png
+            quit
+            """, "--app", WriteLaunchData(), "--network-delay", "0.6");
+
+        Assert.True(run.ExitStatus == 0, run.ToString());
+        Assert.Equal(1, run.Log.Count(line => line == DesktopHostActivity.SplashOverLine));
+        Assert.Equal(2, run.Log.Count(line => line == DesktopHostActivity.SceneReadyLine));
+        Assert.Contains("Custom data: " + LaunchData, run.Log);
+
+        // The host's splash: the app's colour edge to edge, the icon stand-in in the secondary colour.
+        var load = run.Screenshot("load.png");
+        AssertColour(Primary, load, 20, 20);
+        AssertColour(Secondary, load, 640, 300);
+
+        var instructions = run.Screenshot("instructions.png");
+        AssertColour(Primary, instructions, 20, 20);
+        AssertColour(Secondary, instructions, 20, 360);
+        AssertColour(Primary, instructions, 520, 624, tolerance: 12); // the button may show its press
+
+        // Scanning: the camera background with the hint over it.
+        var scanning = run.Screenshot("scanning.png");
+        Assert.True(IsDesk(scanning.PixelAt(8, 360), ScreenTheme.Desk));
+        AssertColour(ScreenTheme.Scrim, scanning, 400, 648, tolerance: 12);
+
+        // The loading bar fills in the primary colour as the slow network delivers.
+        var early = FilledPixels(run.Screenshot("loading-early.png"));
+        var later = FilledPixels(run.Screenshot("loading-later.png"));
+        Assert.True(later > early, $"the bar did not move: {early} then {later} filled pixels");
+
+        var error = run.Screenshot("error.png");
+        AssertColour(ScreenTheme.ErrorAccent, error, 640, 213);
+        AssertColour(Primary, error, 470, 458, tolerance: 30); // a control may show its hover tint
+    }
+
+    private const string LaunchData = """{"appID":"acme-tours","primaryColor":"#CC3366","secondaryColor":"#FFF4E0"}""";
+
+    private static readonly Color32 Primary = new(0xCC, 0x33, 0x66, 255);
+
+    private static readonly Color32 Secondary = new(0xFF, 0xF4, 0xE0, 255);
+
+    private static string WriteLaunchData()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("veltoar-app-").FullName, "app.json");
+        File.WriteAllText(path, LaunchData);
+        return path;
+    }
+
+    /// <summary>The loading bar's pixels (400 wide at mid-height) that show the primary colour.</summary>
+    private static int FilledPixels(Veltoar.Engine.Imaging.DecodedImage shot)
+    {
+        var filled = 0;
+        for (var x = 440; x < 840; x++)
+        {
+            filled += Near(Primary, shot.PixelAt(x, 360), 10) ? 1 : 0;
+        }
+
+        return filled;
+    }
+
+    private static void AssertColour(Color32 expected, Veltoar.Engine.Imaging.DecodedImage shot, int x, int y, int tolerance = 6)
+    {
+        var p = shot.PixelAt(x, y);
+        Assert.True(Near(expected, p, tolerance), $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, not {expected.R},{expected.G},{expected.B}");
+    }
+
+    private static bool Near(Color32 expected, ReadOnlySpan<byte> p, int tolerance) =>
+        Math.Abs(p[0] - expected.R) <= tolerance && Math.Abs(p[1] - expected.G) <= tolerance && Math.Abs(p[2] - expected.B) <= tolerance;
 
     private static bool IsDesk(ReadOnlySpan<byte> p, Color32 desk) =>
         Math.Abs(p[0] - desk.R) <= 4 && Math.Abs(p[1] - desk.G) <= 4 && Math.Abs(p[2] - desk.B) <= 4;

@@ -60,6 +60,7 @@ public sealed class WindowRunTests
     public void A_scene_handed_to_the_content_switchboard_reaches_the_experience_and_a_failed_step_exits_3()
     {
         var run = WindowApp.Run("""
+            tap-object Start scanning
             wait-view SCANNING
             load-scene 039fcc77-b708-432e-8323-baba745340d4
             wait-view EXPERIENCE 60
@@ -68,7 +69,7 @@ public sealed class WindowRunTests
             """);
 
         Assert.True(run.ExitStatus == 3, run.ToString());
-        Assert.Contains("Step 4 failed: wait-view SCANNING 0.5: timed out after 0.5 s: the view is EXPERIENCE", run.Log);
+        Assert.Contains("Step 5 failed: wait-view SCANNING 0.5: timed out after 0.5 s: the view is EXPERIENCE", run.Log);
         Assert.Contains(run.Log, line => line.StartsWith("Scene took ", StringComparison.Ordinal));
     }
 
