@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Veltoar.Engine.Tracking;
 using VeltoAR;
 
 namespace Veltoar.Desktop.Automation;
@@ -94,10 +95,59 @@ public static class ScriptParser
             case "quit":
                 step("quit", 0);
                 return new ScriptStep(line, text, ScriptStepKind.Quit);
+            case "look-at-marker":
+                step("look-at-marker", 1);
+                return new ScriptStep(line, text, ScriptStepKind.LookAtMarker)
+                {
+                    Marker = int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var marker) && marker >= 1
+                        ? marker
+                        : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a marker number (1 is the first on the desk)"),
+                };
+            case "look-away":
+                step("look-away", 0);
+                return new ScriptStep(line, text, ScriptStepKind.LookAway);
+            case "wait-tracking":
+                if (words.Length is < 2 or > 3)
+                {
+                    throw new ScriptSyntaxException(line, text, "wait-tracking takes a tracking status and an optional time-out in seconds");
+                }
+
+                return new ScriptStep(line, text, ScriptStepKind.WaitTracking)
+                {
+                    Status = TrackingStatusName(line, text, words[1]),
+                    Argument = words[1].ToLowerInvariant(),
+                    Seconds = words.Length == 3 ? Seconds(line, text, words[2]) : DefaultViewTimeoutSeconds,
+                };
+            case "camera-orbit":
+                step("camera-orbit", 1);
+                return new ScriptStep(line, text, ScriptStepKind.CameraOrbit)
+                {
+                    Degrees = float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var degrees) && float.IsFinite(degrees)
+                        ? degrees
+                        : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a number of degrees"),
+                };
+            case "scan":
+                step("scan", 0);
+                return new ScriptStep(line, text, ScriptStepKind.Scan);
             default:
                 throw new ScriptSyntaxException(line, text, $"unknown step \"{words[0]}\"");
         }
     }
+
+    /// <summary>The tracking statuses by their script names.</summary>
+    public static readonly IReadOnlyDictionary<string, TrackingStatus> TrackingStatusNames = new Dictionary<string, TrackingStatus>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["none"] = TrackingStatus.None,
+        ["limited"] = TrackingStatus.Limited,
+        ["detected"] = TrackingStatus.Detected,
+        ["tracked"] = TrackingStatus.Tracked,
+        ["extended-tracked"] = TrackingStatus.ExtendedTracked,
+    };
+
+    private static TrackingStatus TrackingStatusName(int line, string text, string word) =>
+        TrackingStatusNames.TryGetValue(word, out var status)
+            ? status
+            : throw new ScriptSyntaxException(line, text, $"\"{word}\" is not a tracking status; use one of {string.Join(", ", TrackingStatusNames.Keys)}");
 
     private static double Seconds(int line, string text, string word) =>
         double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0

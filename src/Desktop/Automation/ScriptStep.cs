@@ -1,3 +1,5 @@
+using Veltoar.Engine.Tracking;
+
 namespace Veltoar.Desktop.Automation;
 
 /// <summary>
@@ -6,13 +8,22 @@ namespace Veltoar.Desktop.Automation;
 /// </summary>
 public sealed record ScriptStep(int Line, string Text, ScriptStepKind Kind)
 {
-    /// <summary>Seconds to wait (wait) or the time-out (wait-view).</summary>
+    /// <summary>Seconds to wait (wait) or the time-out (wait-view, wait-tracking).</summary>
     public double Seconds { get; init; }
 
     /// <summary>Window pixels from the top-left (tap).</summary>
     public float X { get; init; }
 
     public float Y { get; init; }
+
+    /// <summary>The marker's place on the desk, from 1 (look-at-marker).</summary>
+    public int Marker { get; init; }
+
+    /// <summary>Degrees to turn (camera-orbit).</summary>
+    public float Degrees { get; init; }
+
+    /// <summary>The status to wait for (wait-tracking).</summary>
+    public TrackingStatus Status { get; init; }
 
     /// <summary>The view name, scene id, object name, key name or file path the step works on.</summary>
     public string Argument { get; init; } = string.Empty;

@@ -11,4 +11,9 @@ public enum ScriptStepKind
     Key,
     Screenshot,
     Quit,
+    LookAtMarker,
+    LookAway,
+    WaitTracking,
+    CameraOrbit,
+    Scan,
 }

@@ -1,3 +1,4 @@
+using Veltoar.Engine.Tracking;
 using Veltoar.Desktop.Automation;
 
 namespace Veltoar.Desktop.Tests.Window;
@@ -55,6 +56,13 @@ public sealed class ScriptParserTests
     [InlineData("key 27", "\"27\" is not a key name")]
     [InlineData("screenshot", "screenshot takes a file path")]
     [InlineData("quit now", "quit takes 0 arguments")]
+    [InlineData("look-at-marker 0", "\"0\" is not a marker number")]
+    [InlineData("look-at-marker two", "\"two\" is not a marker number")]
+    [InlineData("look-away left", "look-away takes 0 arguments")]
+    [InlineData("wait-tracking found", "\"found\" is not a tracking status")]
+    [InlineData("camera-orbit", "camera-orbit takes 1 argument")]
+    [InlineData("camera-orbit Infinity", "\"Infinity\" is not a number of degrees")]
+    [InlineData("scan now", "scan takes 0 arguments")]
     public void Rejects_a_line_that_is_not_a_step_before_anything_runs(string line, string reason)
     {
         var failure = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse($"wait 1\n# fine so far\n{line}\nquit"));
@@ -69,4 +77,18 @@ public sealed class ScriptParserTests
     [InlineData("key escape", "Escape")]
     public void Takes_view_and_key_names_in_any_case(string line, string argument) =>
         Assert.Equal(argument, ScriptParser.Parse(line)[0].Argument);
+
+    [Fact]
+    public void Reads_the_camera_steps()
+    {
+        var steps = ScriptParser.Parse("look-at-marker 2\nlook-away\nwait-tracking extended-tracked 3\nwait-tracking Tracked\ncamera-orbit -35.5\nscan");
+
+        Assert.Equal(
+            [ScriptStepKind.LookAtMarker, ScriptStepKind.LookAway, ScriptStepKind.WaitTracking, ScriptStepKind.WaitTracking, ScriptStepKind.CameraOrbit, ScriptStepKind.Scan],
+            steps.Select(s => s.Kind));
+        Assert.Equal(2, steps[0].Marker);
+        Assert.Equal((TrackingStatus.ExtendedTracked, 3d), (steps[2].Status, steps[2].Seconds));
+        Assert.Equal((TrackingStatus.Tracked, ScriptParser.DefaultViewTimeoutSeconds), (steps[3].Status, steps[3].Seconds));
+        Assert.Equal(-35.5f, steps[4].Degrees);
+    }
 }
