@@ -238,7 +238,7 @@ public sealed class ImageTracker : IDisposable
                     var sighting = _locator.Locate(features, marker, frameSize);
                     if (sighting is not null)
                     {
-                        pose = PoseSolver.Solve(sighting.Corners, target.Size, intrinsics);
+                        pose = PoseSolver.Solve(sighting, marker.Width, marker.Height, target.Size, intrinsics);
                         good = pose is { } solved
                             && sighting.Inliers >= Settings.TrackedInliers
                             && solved.ViewAngle <= Settings.MaximumTrackedAngle

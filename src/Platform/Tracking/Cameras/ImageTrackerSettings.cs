@@ -7,16 +7,16 @@ public sealed record ImageTrackerSettings
     public int TrackingWidth { get; init; } = 640;
 
     /// <summary>Features looked for in each frame.</summary>
-    public int FrameFeatures { get; init; } = 1500;
+    public int FrameFeatures { get; init; } = 2000;
 
-    /// <summary>Features kept from a marker image.</summary>
-    public int MarkerFeatures { get; init; } = 1000;
+    /// <summary>Features kept from each of the sizes a marker image is described at.</summary>
+    public int MarkerFeatures { get; init; } = 800;
 
     /// <summary>The largest width a marker image is described at; bigger images are scaled down first.</summary>
-    public int MarkerWidth { get; init; } = 512;
+    public int MarkerWidth { get; init; } = 640;
 
     /// <summary>A match is kept when its distance is below this share of the second best's.</summary>
-    public double RatioTest { get; init; } = 0.75;
+    public double RatioTest { get; init; } = 0.8;
 
     /// <summary>How far, in tracking pixels, a match may land from the homography and still count as an inlier.</summary>
     public double InlierDistance { get; init; } = 3.0;

@@ -55,6 +55,19 @@ internal sealed class MarkerLocator : IDisposable
             return null;
         }
 
+        var markerPoints = new Point2f[inliers];
+        var framePoints = new Point2f[inliers];
+        var kept = 0;
+        for (var i = 0; i < from.Count; i++)
+        {
+            if (mask.At<byte>(i) != 0)
+            {
+                markerPoints[kept] = new Point2f((float)from[i].X, (float)from[i].Y);
+                framePoints[kept] = new Point2f((float)to[i].X, (float)to[i].Y);
+                kept++;
+            }
+        }
+
         var corners = Cv2.PerspectiveTransform(
             [new Point2f(0, 0), new Point2f(marker.Width, 0), new Point2f(marker.Width, marker.Height), new Point2f(0, marker.Height)],
             homography);
@@ -63,7 +76,7 @@ internal sealed class MarkerLocator : IDisposable
             return null;
         }
 
-        return new MarkerSighting(corners, inliers);
+        return new MarkerSighting(corners, markerPoints, framePoints);
     }
 
     public void Dispose() => _matcher.Dispose();

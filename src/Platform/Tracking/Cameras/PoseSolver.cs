@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenCvSharp;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Veltoar.Platform.Tracking.Cameras;
 
@@ -13,24 +14,31 @@ internal static class PoseSolver
 {
     private static readonly double[] s_noDistortion = [0, 0, 0, 0, 0];
 
-    /// <summary>The pose, or none when the solve fails or puts the image behind the camera or facing away from it.</summary>
-    public static MarkerPose? Solve(Point2f[] corners, System.Numerics.Vector2 size, CameraIntrinsics intrinsics)
+    /// <summary>
+    /// The pose from the matches of a sighting of a marker image of <paramref name="markerWidth"/> ×
+    /// <paramref name="markerHeight"/> pixels printed at <paramref name="size"/> metres; none when the solve fails or
+    /// puts the image behind the camera or facing away from it.
+    /// </summary>
+    public static MarkerPose? Solve(MarkerSighting sighting, int markerWidth, int markerHeight, Vector2 size, CameraIntrinsics intrinsics)
     {
-        var halfWidth = size.X / 2;
-        var halfHeight = size.Y / 2;
-        Point3f[] objectPoints =
-        [
-            new(-halfWidth, -halfHeight, 0),
-            new(halfWidth, -halfHeight, 0),
-            new(halfWidth, halfHeight, 0),
-            new(-halfWidth, halfHeight, 0),
-        ];
+        // Every agreeing match, not just the four corners: their errors average out, which matters most when the
+        // image is seen nearly square on and four points leave its tilt poorly fixed.
+        var objectPoints = new Point3f[sighting.Inliers];
+        for (var i = 0; i < objectPoints.Length; i++)
+        {
+            var point = sighting.MarkerPoints[i];
+            objectPoints[i] = new Point3f(((point.X / markerWidth) - 0.5f) * size.X, ((point.Y / markerHeight) - 0.5f) * size.Y, 0);
+        }
 
+        var camera = intrinsics.ToMatrix();
         var rotationVector = new double[3];
         var translation = new double[3];
         try
         {
-            Cv2.SolvePnP(objectPoints, corners, intrinsics.ToMatrix(), s_noDistortion, ref rotationVector, ref translation, false, SolvePnPMethod.IPPE);
+            Cv2.SolvePnP(objectPoints, sighting.FramePoints, camera, s_noDistortion, ref rotationVector, ref translation, false, SolvePnPMethod.IPPE);
+
+            // IPPE's closed form comes from a fitted homography; a few Levenberg-Marquardt steps on the reprojection error sharpen it.
+            Cv2.SolvePnP(objectPoints, sighting.FramePoints, camera, s_noDistortion, ref rotationVector, ref translation, true, SolvePnPMethod.Iterative);
         }
         catch (OpenCVException)
         {
