@@ -15,7 +15,11 @@ internal static class MarkerScene
 
     public static readonly TrackedTarget Target = new(MarkerName, new Vector2(0.2f, 0.15f));
 
-    public static string MarkerPath { get; } = Path.Combine(FindRoot(), "content", "demo", "markers", MarkerName + ".png");
+    public static string Root { get; } = FindRoot();
+
+    public static string MarkerPath { get; } = Path.Combine(Root, "content", "demo", "markers", MarkerName + ".png");
+
+    public static string Fixture(string name) => Path.Combine(Root, "tests", "Platform.Tests", "Tracking", "Cameras", "Fixtures", name);
 
     /// <summary>The rotation that shows the image square to the camera, upright: its front (+y) towards the camera, its top (+z) up.</summary>
     public static Quaternion Facing { get; } = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
@@ -75,6 +79,6 @@ internal static class MarkerScene
             }
         }
 
-        throw new DirectoryNotFoundException("The demo markers live in the repository; no folder above the test output holds Veltoar.slnx.");
+        throw new DirectoryNotFoundException("The demo markers and camera fixtures live in the repository; no folder above the test output holds Veltoar.slnx.");
     }
 }
