@@ -1,0 +1,264 @@
+using System.Collections.Concurrent;
+using OpenCvSharp;
+using Veltoar.Engine.Imaging;
+using Veltoar.Engine.Logging;
+
+namespace Veltoar.Platform.Tracking.Cameras;
+
+/// <summary>
+/// Tracks known images in camera frames: features of each target's marker image, matched in every frame, a RANSAC
+/// homography and a pose solve from the four corners. Frames are handed in from any thread and tracked on the
+/// tracker's own thread, newest frame first (a frame not yet taken is replaced); <see cref="Observe"/> answers at
+/// once with the newest result, which may be a frame behind the picture on screen.
+/// </summary>
+public sealed class ImageTracker : IDisposable
+{
+    private readonly ConcurrentDictionary<string, TrackerTarget> _targets = new(StringComparer.Ordinal);
+    private readonly MarkerLibrary _markers;
+    private readonly MarkerLocator _locator;
+    private readonly ORB _frameDetector;
+    private readonly object _gate = new();
+    private readonly AutoResetEvent _frameReady = new(false);
+    private Mat _pending = new();
+    private Mat _working = new();
+    private readonly Mat _scratch = new();
+    private bool _hasPending;
+    private float _pendingFieldOfView;
+    private TimeSpan _pendingTime;
+    private Thread? _worker;
+    private bool _disposed;
+    private bool _failureReported;
+
+    /// <summary>
+    /// A tracker whose marker images come from <paramref name="markerImageOf"/> (target name → image, or none). The
+    /// provider is called on a background thread, once per target unless it fails.
+    /// </summary>
+    public ImageTracker(Func<string, DecodedImage?> markerImageOf, ImageTrackerSettings? settings = null)
+        : this(WrapSynchronous(markerImageOf), settings)
+    {
+    }
+
+    /// <summary>A tracker whose marker images are fetched by <paramref name="markerImageOf"/>, called on a background thread.</summary>
+    public ImageTracker(Func<string, CancellationToken, Task<DecodedImage?>> markerImageOf, ImageTrackerSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(markerImageOf);
+        Settings = settings ?? new ImageTrackerSettings();
+        _markers = new MarkerLibrary(markerImageOf, Settings);
+        _locator = new MarkerLocator(Settings);
+        _frameDetector = ORB.Create(Settings.FrameFeatures);
+    }
+
+    public ImageTrackerSettings Settings { get; }
+
+    /// <summary>
+    /// The newest observation of <paramref name="target"/>, without waiting; asking starts tracking it. Targets not
+    /// asked about for <see cref="ImageTrackerSettings.IdleTargetTime"/> are dropped and start again from none.
+    /// </summary>
+    public TargetObservation Observe(TrackedTarget target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var entry = _targets.GetOrAdd(target.Name, _ => new TrackerTarget(target, Settings.ExtendedTrackingTime));
+        entry.Touch(target);
+        return entry.Published;
+    }
+
+    /// <summary>Hands in a frame (any thread); <paramref name="time"/> is when it was taken, on any steady clock.</summary>
+    public void Submit(DecodedImage frame, float verticalFieldOfView, TimeSpan time)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        using var rgba = Mat.FromPixelData(frame.Height, frame.Width, MatType.CV_8UC4, frame.Pixels);
+        Submit(rgba, ColorConversionCodes.RGBA2GRAY, verticalFieldOfView, time);
+    }
+
+    /// <summary>Forgets every target and its state, as when the camera stops; marker images stay known.</summary>
+    public void Reset() => _targets.Clear();
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+        }
+
+        _frameReady.Set();
+        _worker?.Join();
+        _targets.Clear();
+        _markers.Dispose();
+        _locator.Dispose();
+        _frameDetector.Dispose();
+        _pending.Dispose();
+        _working.Dispose();
+        _scratch.Dispose();
+        _frameReady.Dispose();
+    }
+
+    /// <summary>Hands in a frame whose pixels <paramref name="toGray"/> turns grey (none: grey already); the pixels are copied at once.</summary>
+    internal void Submit(Mat frame, ColorConversionCodes? toGray, float verticalFieldOfView, TimeSpan time)
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            PrepareGray(frame, toGray, _pending);
+            _hasPending = true;
+            _pendingFieldOfView = verticalFieldOfView;
+            _pendingTime = time;
+            if (_worker is null)
+            {
+                _worker = new Thread(Run) { IsBackground = true, Name = "Image tracker" };
+                _worker.Start();
+            }
+        }
+
+        _frameReady.Set();
+    }
+
+    /// <summary>Tracks one frame on the calling thread, waiting for marker images; for checks that must not race the tracking thread.</summary>
+    internal void TrackNow(Mat frame, ColorConversionCodes? toGray, float verticalFieldOfView, TimeSpan time)
+    {
+        using var gray = new Mat();
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            PrepareGray(frame, toGray, gray);
+        }
+
+        Track(gray, verticalFieldOfView, time, waitForMarkers: true);
+    }
+
+    private static Func<string, CancellationToken, Task<DecodedImage?>> WrapSynchronous(Func<string, DecodedImage?> markerImageOf)
+    {
+        ArgumentNullException.ThrowIfNull(markerImageOf);
+        return (name, _) => Task.FromResult(markerImageOf(name));
+    }
+
+    private void PrepareGray(Mat frame, ColorConversionCodes? toGray, Mat into)
+    {
+        var small = frame.Width <= Settings.TrackingWidth;
+        var gray = small ? into : _scratch;
+        if (toGray is { } conversion)
+        {
+            Cv2.CvtColor(frame, gray, conversion);
+        }
+        else
+        {
+            frame.CopyTo(gray);
+        }
+
+        if (small)
+        {
+            return;
+        }
+
+        var height = Math.Max(1, (int)Math.Round(frame.Height * (double)Settings.TrackingWidth / frame.Width));
+        Cv2.Resize(_scratch, into, new Size(Settings.TrackingWidth, height), 0, 0, InterpolationFlags.Area);
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            _frameReady.WaitOne();
+            float fieldOfView;
+            TimeSpan time;
+            lock (_gate)
+            {
+                if (_disposed)
+                {
+                    return;
+                }
+
+                if (!_hasPending)
+                {
+                    continue;
+                }
+
+                (_pending, _working) = (_working, _pending);
+                _hasPending = false;
+                fieldOfView = _pendingFieldOfView;
+                time = _pendingTime;
+            }
+
+            try
+            {
+                Track(_working, fieldOfView, time, waitForMarkers: false);
+            }
+            catch (Exception e) when (e is OpenCVException or ArgumentException)
+            {
+                // One bad frame must not end tracking; the next frame starts afresh.
+                if (!_failureReported)
+                {
+                    _failureReported = true;
+                    Log.Exception(e);
+                }
+            }
+        }
+    }
+
+    private void Track(Mat gray, float fieldOfView, TimeSpan time, bool waitForMarkers)
+    {
+        var now = Environment.TickCount64;
+        var idleMilliseconds = (long)Settings.IdleTargetTime.TotalMilliseconds;
+        foreach (var (name, entry) in _targets)
+        {
+            if (now - entry.LastAsked > idleMilliseconds)
+            {
+                _targets.TryRemove(new KeyValuePair<string, TrackerTarget>(name, entry));
+            }
+        }
+
+        var entries = _targets.Values.ToArray();
+        if (entries.Length == 0 || gray.Empty())
+        {
+            return;
+        }
+
+        var frameSize = gray.Size();
+        var intrinsics = CameraIntrinsics.FromVerticalFieldOfView(frameSize.Width, frameSize.Height, fieldOfView);
+        FeatureSet? features = null;
+        try
+        {
+            foreach (var entry in entries)
+            {
+                var target = entry.Target;
+                MarkerPose? pose = null;
+                var good = false;
+                var marker = _markers.Find(target.Name, time, waitForMarkers);
+                if (marker is not null && target.Size.X > 0 && target.Size.Y > 0)
+                {
+                    features ??= FeatureSet.Detect(_frameDetector, gray);
+                    var sighting = _locator.Locate(features, marker, frameSize);
+                    if (sighting is not null)
+                    {
+                        pose = PoseSolver.Solve(sighting, marker.Width, marker.Height, target.Size, intrinsics);
+                        good = pose is { } solved
+                            && sighting.Inliers >= Settings.TrackedInliers
+                            && solved.ViewAngle <= Settings.MaximumTrackedAngle
+                            && IsInside(sighting.Corners, frameSize);
+                    }
+                }
+
+                entry.Publish(entry.State.Advance(pose, good, time));
+            }
+        }
+        finally
+        {
+            features?.Dispose();
+        }
+    }
+
+    /// <summary>Whether the whole image is in view; a half-visible image gives a limited pose.</summary>
+    private static bool IsInside(Point2f[] corners, Size frame)
+    {
+        const float Margin = 2f;
+        return corners.All(c => c.X >= -Margin && c.Y >= -Margin && c.X <= frame.Width + Margin && c.Y <= frame.Height + Margin);
+    }
+}
