@@ -4,8 +4,9 @@ namespace Veltoar.Platform.Tracking.Virtual;
 
 /// <summary>
 /// The status history of one tracked marker, so that it moves as a real tracker's does: detected on the first frame
-/// it is seen, then tracked or limited; a tracked marker that leaves the view is extended-tracked for
-/// <see cref="ExtendedTrackingSeconds"/> before it is lost, a limited one is lost at once.
+/// it is seen, then tracked or limited. Once it has been tracked well, leaving the view (even through a few limited
+/// frames at the edge) makes it extended-tracked for <see cref="ExtendedTrackingSeconds"/> before it is lost; one
+/// that was only ever limited is lost at once, since there is no good pose to carry on from.
 /// </summary>
 internal sealed class MarkerSighting
 {
@@ -14,6 +15,7 @@ internal sealed class MarkerSighting
     private TrackingStatus _status = TrackingStatus.None;
     private long _frame = long.MinValue;
     private double _lostAt;
+    private bool _wellTracked;
 
     /// <summary>The status for a frame in which the camera sees the marker as <paramref name="seen"/>; asking twice in a frame gives the same answer.</summary>
     public TrackingStatus Next(TrackingStatus seen, long frame, double now)
@@ -30,9 +32,21 @@ internal sealed class MarkerSighting
         }
 
         _frame = frame;
-        _status = seen is TrackingStatus.Tracked or TrackingStatus.Limited
-            ? (_status == TrackingStatus.None ? TrackingStatus.Detected : seen)
-            : Unseen(now);
+        if (_status == TrackingStatus.None)
+        {
+            _wellTracked = false;
+        }
+
+        if (seen is TrackingStatus.Tracked or TrackingStatus.Limited)
+        {
+            _wellTracked |= seen == TrackingStatus.Tracked;
+            _status = _status == TrackingStatus.None ? TrackingStatus.Detected : seen;
+        }
+        else
+        {
+            _status = Unseen(now);
+        }
+
         return _status;
     }
 
@@ -40,13 +54,18 @@ internal sealed class MarkerSighting
     {
         switch (_status)
         {
-            case TrackingStatus.Tracked or TrackingStatus.Detected:
+            case TrackingStatus.None:
+                return TrackingStatus.None;
+            case TrackingStatus.ExtendedTracked:
+                return now - _lostAt < ExtendedTrackingSeconds ? TrackingStatus.ExtendedTracked : TrackingStatus.None;
+            default:
+                if (!_wellTracked)
+                {
+                    return TrackingStatus.None;
+                }
+
                 _lostAt = now;
                 return TrackingStatus.ExtendedTracked;
-            case TrackingStatus.ExtendedTracked when now - _lostAt < ExtendedTrackingSeconds:
-                return TrackingStatus.ExtendedTracked;
-            default:
-                return TrackingStatus.None;
         }
     }
 }
