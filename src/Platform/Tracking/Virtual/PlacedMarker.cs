@@ -1,0 +1,46 @@
+using System.Numerics;
+using Veltoar.Engine;
+
+namespace Veltoar.Platform.Tracking.Virtual;
+
+/// <summary>
+/// A marker lying on the desk: its printed picture lies in its entity's x-z plane, centred on the entity, facing +y,
+/// its right edge towards +x and its top edge towards +z.
+/// </summary>
+public sealed class PlacedMarker
+{
+    internal PlacedMarker(int number, string id, Vector2 size, Entity entity)
+    {
+        Number = number;
+        Id = id;
+        Size = size;
+        Entity = entity;
+    }
+
+    /// <summary>Its place in desk order (by id), from 1.</summary>
+    public int Number { get; }
+
+    public string Id { get; }
+
+    /// <summary>Width (x) and height (z) of the printed picture, in metres.</summary>
+    public Vector2 Size { get; }
+
+    /// <summary>The entity of the picture itself.</summary>
+    public Entity Entity { get; }
+
+    public Vector3 Center => Entity.Transform.Position;
+
+    public Quaternion Rotation => Entity.Transform.Rotation;
+
+    /// <summary>The side the picture faces.</summary>
+    public Vector3 Normal => Entity.Transform.Up;
+
+    /// <summary>The four corners in the world: bottom-left, bottom-right, top-right, top-left.</summary>
+    public Vector3[] Corners()
+    {
+        var right = Entity.Transform.Right * (Size.X / 2f);
+        var top = Entity.Transform.Forward * (Size.Y / 2f);
+        var center = Center;
+        return [center - right - top, center + right - top, center + right + top, center - right + top];
+    }
+}
