@@ -79,7 +79,7 @@ public static class MainScreen
         ui.debugText = modeLabel;
 
         EnsureKeptManagers(world);
-        world.Services.Register<IImageTrackingKit>(new HeadlessImageTrackingKit(target));
+        world.Services.Register<Veltoar.Engine.Tracking.ITrackingKit>(new HeadlessImageTrackingKit(target));
 
         return new MainScreenObjects
         {

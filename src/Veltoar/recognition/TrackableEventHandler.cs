@@ -1,18 +1,24 @@
 using Veltoar.Engine.Events;
 using Veltoar.Engine.Physics;
 using Veltoar.Engine.Rendering;
+using Veltoar.Engine.Tracking;
 
 namespace VeltoAR;
 
 /// <summary>
-/// Shows and hides the built scene under the image-target template as the tracked image is found and lost: on found
-/// it shows the content if the scene is ready; a scene still loading is shown by the lifecycle when it finishes.
-/// Every template starts hidden.
+/// Turns the tracking statuses the kit reports for the image-target template into found and lost: on found it shows
+/// the content under the template if the scene is ready (a scene still loading is shown by the lifecycle when it
+/// finishes); on lost it hides it, or hands a detachable, ready scene to detach mode. Every template starts hidden.
 /// </summary>
 public class TrackableEventHandler : Behaviour
 {
+    private TrackedImage? _trackable;
+
     /// <summary>True while an image is (about to be) tracked.</summary>
     public static bool HasTarget { get; set; }
+
+    /// <summary>Raised after every status change of a template's image, with the new status.</summary>
+    public static event Action<TrackingStatus>? OnTrackingChanged;
 
     public static event Action? OnTrackingShow;
 
@@ -22,10 +28,19 @@ public class TrackableEventHandler : Behaviour
 
     public BindableEvent OnTargetLost { get; } = new();
 
+    /// <summary>Forgets the handlers of the static events and the target flag, for a new run in the same process.</summary>
+    public static void ResetStatics()
+    {
+        HasTarget = false;
+        OnTrackingChanged = null;
+        OnTrackingShow = null;
+        OnTrackingHide = null;
+    }
+
     public virtual void OnTrackingFound()
     {
         HasTarget = true;
-        if (GLTFAugmentation.SceneReady)
+        if (ContentManager.CurrentSceneIsLegacy || GLTFAugmentation.SceneReady)
         {
             OnShow();
         }
@@ -64,8 +79,28 @@ public class TrackableEventHandler : Behaviour
         OnTrackingShow?.Invoke();
     }
 
-    /// <summary>Hides the content; the components of every loaded scene are told the marker is lost.</summary>
-    public void Hide() => ForceHide(World.Scenes.FindObjectsOfType<VeltoComponent>());
+    /// <summary>
+    /// Hides the content, telling the components of every loaded scene; a scene that asks to detach and is ready is
+    /// shown once more and detached instead, and content already detached stays as it is.
+    /// </summary>
+    public void Hide()
+    {
+        var components = World.Scenes.FindObjectsOfType<VeltoComponent>().ToArray();
+        if (GLTFMarker.current is not null
+            && (DetachManager.IsDetached || (DetachManager.ShouldDetach(components) && GLTFAugmentation.SceneReady)))
+        {
+            if (DetachManager.IsDetached)
+            {
+                return;
+            }
+
+            OnShow();
+            DetachManager.Detach(components);
+            return;
+        }
+
+        ForceHide(components);
+    }
 
     /// <summary>Switches off every renderer and collider under the template, inactive ones included, and tells <paramref name="components"/>.</summary>
     public void ForceHide(IEnumerable<VeltoComponent> components)
@@ -90,5 +125,39 @@ public class TrackableEventHandler : Behaviour
         OnTargetLost.Invoke();
     }
 
-    protected override void Start() => OnTrackingLost();
+    /// <summary>Registers for the status changes of the kit's trackable on this object, then hides the template.</summary>
+    protected override void Start()
+    {
+        _trackable = GetComponent<TrackedImage>();
+        if (_trackable is not null)
+        {
+            _trackable.StatusChanged += OnTrackableStatusChanged;
+        }
+
+        OnTrackingLost();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_trackable is not null)
+        {
+            _trackable.StatusChanged -= OnTrackableStatusChanged;
+        }
+    }
+
+    // Only a fresh pose counts as found and only the end of exact tracking as lost: limited and extended poses, and a
+    // detection that never became tracking, leave the content as it is.
+    private void OnTrackableStatusChanged(TrackingStatus previous, TrackingStatus status)
+    {
+        if (status is TrackingStatus.Detected or TrackingStatus.Tracked)
+        {
+            OnTrackingFound();
+        }
+        else if (previous == TrackingStatus.Tracked && status == TrackingStatus.None)
+        {
+            OnTrackingLost();
+        }
+
+        OnTrackingChanged?.Invoke(status);
+    }
 }

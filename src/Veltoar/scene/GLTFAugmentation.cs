@@ -1,6 +1,7 @@
 using System.Globalization;
 using Veltoar.Engine.Events;
 using Veltoar.Engine.Rendering;
+using Veltoar.Engine.Tracking;
 
 namespace VeltoAR;
 
@@ -145,8 +146,8 @@ public sealed class GLTFAugmentation : Behaviour
         }
 
         Transform.LocalScale = Vector3.One;
-        var target = kit.FirstFoundTarget;
-        root.Transform.SetParent(container ?? target?.TrackedObject?.Transform, keepWorldPlacement: true);
+        var target = FirstTrackedImage(kit);
+        root.Transform.SetParent(container ?? target?.Transform, keepWorldPlacement: true);
         if (target is not null)
         {
             SizeToTarget(root.Transform, marker.Transform, target.Size);
@@ -410,10 +411,23 @@ public sealed class GLTFAugmentation : Behaviour
         }
     }
 
-    private bool HasImageTargetTracker([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out IImageTrackingKit? kit)
+    private static TrackedImage? FirstTrackedImage(ITrackingKit kit)
     {
-        kit = World.Services.TryGet<IImageTrackingKit>(out var found) ? found : null;
-        return kit is { HasImageTargetTracker: true };
+        foreach (var image in kit.StateManager.ActiveTrackables)
+        {
+            if (image.IsAlive())
+            {
+                return image;
+            }
+        }
+
+        return null;
+    }
+
+    private bool HasImageTargetTracker([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ITrackingKit? kit)
+    {
+        kit = World.Services.TryGet<ITrackingKit>(out var found) ? found : null;
+        return kit?.ObjectTracker is not null;
     }
 
     /// <summary>Prepares every registered component in registration order; false when the load ended meanwhile.</summary>

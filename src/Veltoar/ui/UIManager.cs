@@ -68,10 +68,10 @@ public sealed class UIManager : Behaviour
 
     public BindableEvent OnNotExperience { get; } = new();
 
-    /// <summary>The camera preview is switched on (true) or off; the tracking manager binds to it.</summary>
+    /// <summary>Raised after the camera was switched on (true) or off through the tracking manager.</summary>
     public BindableEvent<bool> OnToggleCamera { get; } = new();
 
-    /// <summary>Recognition and tracking are switched on (true) or off; the tracking manager binds to it.</summary>
+    /// <summary>Raised after recognition was switched on (true) or off through the tracking manager.</summary>
     public BindableEvent<bool> OnToggleTracking { get; } = new();
 
     /// <summary>Raised every time an error kind other than None is displayed, repeats of the same kind included.</summary>
@@ -384,12 +384,14 @@ public sealed class UIManager : Behaviour
     private void ToggleCamera(bool on)
     {
         IsCameraOn = on;
+        ArTrackingManager.Instance?.ToggleCamera(on);
         OnToggleCamera.Invoke(on);
     }
 
     private void ToggleTracking(bool on)
     {
         IsTrackingOn = on;
+        ArTrackingManager.Instance?.ToggleTracking(on);
         OnToggleTracking.Invoke(on);
     }
 

@@ -23,7 +23,8 @@ internal sealed class SceneRoad : IDisposable
 
     private readonly InMemoryTransport _transport = ContentTransport.Create();
 
-    public SceneRoad()
+    /// <param name="configure">Changes to the settings in force, made before the managers start.</param>
+    public SceneRoad(Action<AppSettings>? configure = null)
     {
         AssetManager.Assets.Clear();
         ButtonComponent.CurrentButtons.Clear();
@@ -37,6 +38,7 @@ internal sealed class SceneRoad : IDisposable
         managers.AddComponent<AssetManager>();
         managers.AddComponent<Routiner>();
         var settings = new AppSettings { Name = "Fuzz", SceneURL = SceneUrl, MarkerURL = Seeds.ContentBase + "/marker/" };
+        configure?.Invoke(settings);
         AppManager.AddTo(new Entity("App"), settings, settings);
         Stage = _scene.Stage;
         TrackableEventHandler.HasTarget = true;
@@ -62,13 +64,24 @@ internal sealed class SceneRoad : IDisposable
     /// </summary>
     public bool Run(string sceneId, string sceneText, string? metadataText = null)
     {
+        Serve(sceneId, sceneText, metadataText);
+        Stage.Lifecycle.Load(new GLTFMarker(sceneId));
+        return AwaitOutcome();
+    }
+
+    /// <summary>Serves <paramref name="sceneText"/> as the scene file of <paramref name="sceneId"/>, with its metadata file or none (403).</summary>
+    public void Serve(string sceneId, string sceneText, string? metadataText = null)
+    {
         var metadata = metadataText is null
             ? HttpResponseData.FromText(403, "Forbidden")
             : HttpResponseData.FromText(200, metadataText, "application/json");
         _transport.MapPrefix("GET", SceneUrl + sceneId + "/metadata", _ => metadata);
         _transport.MapPrefix("GET", SceneUrl + sceneId, _ => HttpResponseData.FromBytes(200, Gzip(sceneText)));
-        Stage.Lifecycle.Load(new GLTFMarker(sceneId));
+    }
 
+    /// <summary>Steps until the load started meanwhile is ready or has failed, as <see cref="Run"/> does; true when ready.</summary>
+    public bool AwaitOutcome()
+    {
         var frames = 0;
         while (!IsReady && !IsFailed)
         {
@@ -114,7 +127,7 @@ internal sealed class SceneRoad : IDisposable
         return output.ToArray();
     }
 
-    private void Step()
+    public void Step()
     {
         var frame = Stopwatch.StartNew();
         _scene.World.Step(1f / 60f);

@@ -6,7 +6,7 @@ namespace VeltoAR.Tests;
 public sealed class AppManagerTests : IDisposable
 {
     private readonly NetWorld _net = new(withAppManager: false);
-    private readonly FakeTrackingKit _kit = new();
+    private readonly HeadlessImageTrackingKit _kit = new();
     private readonly AppSettings _release = new() { Name = "Release", ApiRootURL = NetWorld.Base, AuthSubURL = "/api/v2/auth/token" };
     private readonly bool _savedBuildType = AppManager.IsReleaseBuild;
     private int _authenticated;
@@ -14,6 +14,9 @@ public sealed class AppManagerTests : IDisposable
     public AppManagerTests()
     {
         _net.World.Services.Register<ITrackingKit>(_kit);
+
+        // The camera of a phone that is already showing its picture.
+        _kit.Camera.Start();
         AppManager.onAuthenticated += CountAuthentication;
     }
 
@@ -82,7 +85,7 @@ public sealed class AppManagerTests : IDisposable
         _net.Step(10);
 
         Assert.False(AppManager.HasTokenV2());
-        Assert.True(_kit.CameraEnabled);
+        Assert.True(_kit.Camera.IsActive);
         Assert.Equal(eErrorType.None, ui.currentError);
     }
 
@@ -96,7 +99,7 @@ public sealed class AppManagerTests : IDisposable
         AppManager.GetTokenV2();
         _net.Step(10);
         Assert.Equal(1, _authenticated);
-        Assert.True(_kit.CameraEnabled);
+        Assert.True(_kit.Camera.IsActive);
 
         _net.Transport.Respond("POST", NetWorld.TokenUrl, 401);
         AppManager.GetTokenV2();
@@ -104,7 +107,7 @@ public sealed class AppManagerTests : IDisposable
 
         Assert.Equal(1, _authenticated);
         Assert.False(AppManager.HasTokenV2());
-        Assert.False(_kit.CameraEnabled);
+        Assert.False(_kit.Camera.IsActive);
         Assert.Equal(eErrorType.NoInternetRestartApp, ui.currentError);
     }
 

@@ -7,7 +7,7 @@ public sealed class CustomMainSceneTests : IDisposable
 {
     private readonly World _world = new();
     private readonly DictionaryResources _resources = new();
-    private readonly FakeTrackingKit _kit = new();
+    private readonly HeadlessImageTrackingKit _kit = new();
     private int _loadedTold;
 
     public CustomMainSceneTests()

@@ -83,7 +83,7 @@ public sealed class SceneLifecycleTests : IDisposable
     [InlineData(0.3f, 0.2f, 1.5f, 0.3f)]
     public void The_scene_is_sized_to_the_printed_image(float width, float height, float markerScaleY, float rootScale)
     {
-        _world.World.Services.Register<IImageTrackingKit>(new HeadlessImageTrackingKit(Stage.ImageTarget, new Vector2(width, height)));
+        _world.World.Services.Register<Veltoar.Engine.Tracking.ITrackingKit>(new HeadlessImageTrackingKit(Stage.ImageTarget, new Vector2(width, height)));
         var marker = Build();
         SceneData.SceneObjects[1].Transform.LocalScale = new Vector3(1f, markerScaleY, 1f);
 

@@ -52,7 +52,10 @@ public sealed class SceneWorld : IDisposable
         GLTFMarker.ClearCache();
         SceneData.Flush();
         GLTFAugmentation.ResetStatics();
-        TrackableEventHandler.HasTarget = false;
+        TrackableEventHandler.ResetStatics();
+        CloudRecoEventHandler.ResetStatics();
+        ScanManager.ResetStatics();
+        DetachManager.ResetStatics();
         SceneSession.currentSession = null;
         GLTFAnalytic.Clock = TimeProvider.System;
         RecordingKind.Calls.Clear();
