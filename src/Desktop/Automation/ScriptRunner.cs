@@ -1,7 +1,10 @@
 using Veltoar.Engine;
 using Veltoar.Engine.Imaging;
 using Veltoar.Engine.Logging;
+using Veltoar.Desktop.Hosting;
 using Veltoar.Engine.Rendering;
+using Veltoar.Engine.Tracking;
+using Veltoar.Platform.Tracking.Virtual;
 using VeltoAR;
 
 namespace Veltoar.Desktop.Automation;
@@ -119,6 +122,7 @@ public sealed class ScriptRunner
             case ScriptStepKind.LoadScene:
                 var content = ContentManager.Instance ?? throw new StepFailedException("there is no ContentManager to load scenes");
                 content.LoadScene(step.Argument);
+                TrackOnTemplate(step.Argument);
                 return true;
             case ScriptStepKind.Tap:
                 _input.EnqueueTap(new SyntheticTap(step.X, step.Y));
@@ -132,6 +136,23 @@ public sealed class ScriptRunner
                 return Screenshot(step);
             case ScriptStepKind.Quit:
                 Finish(SucceededStatus);
+                return true;
+            case ScriptStepKind.LookAtMarker:
+                return VirtualCamera().LookAtMarker(step.Marker)
+                    ? true
+                    : throw new StepFailedException($"the desk has no marker {step.Marker}");
+            case ScriptStepKind.LookAway:
+                VirtualCamera().LookAway();
+                return true;
+            case ScriptStepKind.CameraOrbit:
+                return VirtualCamera().Orbit(step.Degrees)
+                    ? true
+                    : throw new StepFailedException("the camera looks at no marker to turn about");
+            case ScriptStepKind.WaitTracking:
+                return WaitTracking(step);
+            case ScriptStepKind.Scan:
+                var scan = _world.Scenes.FindObjectOfType<ScanManager>() ?? throw new StepFailedException("there is no ScanManager on this screen");
+                scan.StartScan();
                 return true;
             default:
                 throw new StepFailedException("this step is not supported");
@@ -154,6 +175,42 @@ public sealed class ScriptRunner
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// What a recognition of <paramref name="sceneId"/> would do to the kit: track that image on the template, so the
+    /// scene shows once the camera sees it. A kit without a tracker (the demo world) is left alone.
+    /// </summary>
+    private void TrackOnTemplate(string sceneId)
+    {
+        if (_world.Services.TryGet<ITrackingKit>(out var kit)
+            && kit.ObjectTracker is { } tracker
+            && _world.Scenes.FindObjectOfType<CloudRecoEventHandler>()?.m_ImageTargetTemplate is { } template)
+        {
+            tracker.TargetFinder.EnableTracking(new TargetSearchResult(sceneId), template.Entity);
+        }
+    }
+
+    private VirtualCameraSource VirtualCamera() =>
+        _world.Services.TryGet<DesktopTracking>(out var tracking) && tracking.VirtualCamera is { } camera
+            ? camera
+            : throw new StepFailedException("the camera is not the virtual desk");
+
+    /// <summary>The template's tracking status: none while no image is tracked on it.</summary>
+    private TrackingStatus CurrentTrackingStatus() =>
+        _world.Scenes.FindObjectOfType<TrackedImage>(includeInactive: true)?.Status ?? TrackingStatus.None;
+
+    private bool WaitTracking(ScriptStep step)
+    {
+        var status = CurrentTrackingStatus();
+        if (status == step.Status)
+        {
+            return true;
+        }
+
+        return _elapsed < step.Seconds
+            ? false
+            : throw new StepFailedException($"timed out after {step.Seconds:0.###} s: the tracking status is {ScriptParser.TrackingStatusNames.First(n => n.Value == status).Key}");
     }
 
     /// <summary>

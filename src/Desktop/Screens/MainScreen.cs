@@ -3,6 +3,7 @@ using Veltoar.Engine;
 using Veltoar.Engine.Mathematics;
 using Veltoar.Engine.Rendering;
 using Veltoar.Engine.UI;
+using Veltoar.Engine.Tracking;
 using VeltoAR;
 
 namespace Veltoar.Desktop.Screens;
@@ -20,6 +21,14 @@ public static class MainScreen
     public const string LoadingName = "Loading";
     public const string ErrorPanelName = "Error panel";
     public const string ScanButtonName = "Scan button";
+    public const string NewScanButtonName = "New scan button";
+    public const string ScanObjectName = "Scan";
+
+    /// <summary>How long a scan runs: long enough to hold a marker steady in view, short enough to try again soon.</summary>
+    public const int ScanSeconds = 6;
+
+    // Drawn before any content.
+    private const int BackgroundQueue = 1000;
     public const string ScanLineName = "Scan line";
     public const string SocialButtonsName = "Social buttons";
     public const string ShareButtonName = "Share button";
@@ -40,8 +49,10 @@ public static class MainScreen
 
         var (camera, background) = BuildCamera();
         var target = new Entity(ImageTargetName);
+
+        // The kit's trackable first, so the handler finds it when it starts.
+        var trackedImage = target.AddComponent<TrackedImage>();
         var tracker = target.AddComponent<TrackableEventHandler>();
-        target.AddComponent<StandInTracking>().Tracker = tracker;
 
         var screen = new Entity("Main screen");
         var canvas = ScreenKit.CreateCanvas(CanvasName);
@@ -62,8 +73,11 @@ public static class MainScreen
         var content = screen.AddComponent<ContentManager>();
         content.gltfAugmentation = lifecycle;
 
-        var scanLine = BuildScanLine(panels, theme, ui);
-        var scan = BuildScanButton(panels, theme, ui);
+        var scanLine = BuildScanLine(camera, theme);
+        var (scanManager, scan) = BuildScanControls(screen, panels, theme, ui, instructions);
+        var newScan = BuildNewScanButton(panels, theme, ui);
+        tracker.OnTargetFound.AddListener(scanManager.TrackingFound);
+        BuildRecognition(trackedImage);
         var (social, share) = BuildSocialButtons(panels, theme, ui);
         var pages = PageBuilder.Build(panels, theme, ui);
         var (menuButton, menu) = BuildMenu(panels, theme, ui);
@@ -72,6 +86,7 @@ public static class MainScreen
         // The error panel is the last child, so it draws over every other panel and takes their taps.
         var (errorPanel, errorView, errorMessage, errorBadge, restart) = BuildErrorPanel(panels, theme, ui);
 
+        ui.arCamera = camera;
         ui.loading = loadingPanel;
         ui.instructions = instructions;
         ui.socialButtons = social;
@@ -79,7 +94,13 @@ public static class MainScreen
         ui.debugText = modeLabel;
 
         EnsureKeptManagers(world);
-        world.Services.Register<Veltoar.Engine.Tracking.ITrackingKit>(new HeadlessImageTrackingKit(target));
+        NameLayers();
+
+        // Without a kit of the host's (headless screens, tests) the scriptable one tracks the template.
+        if (!world.Services.TryGet<ITrackingKit>(out _))
+        {
+            world.Services.Register<ITrackingKit>(new HeadlessImageTrackingKit(target));
+        }
 
         return new MainScreenObjects
         {
@@ -100,7 +121,10 @@ public static class MainScreen
             ErrorBadge = errorBadge,
             RestartPart = restart,
             ScanButton = scan,
+            NewScanButton = newScan,
+            ScanManager = scanManager,
             ScanLine = scanLine,
+            TrackedImage = trackedImage,
             SocialButtons = social,
             ShareButton = share,
             MenuButton = menuButton,
@@ -122,15 +146,18 @@ public static class MainScreen
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.01f;
         camera.FarClipPlane = 100f;
+        entity.AddComponent<CameraAutoFocus>();
 
-        // Until a camera picture exists, a quad far behind everything, riding with the camera, stands in for it.
-        // Its size covers a 60-degree view at any aspect up to 4:1.
+        // The camera's picture: a plane far behind everything, riding with the camera, sized by the kit to the
+        // picture. White, so the picture shows in its own colours; the desk colour shows until a picture arrives.
         var quad = entity.CreateChild(CameraBackgroundName);
         quad.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundDistance);
-        var height = 2f * BackgroundDistance * MathF.Tan(MathF.PI / 6f) * 1.1f;
-        quad.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(height * 4f, height);
+        var height = 2f * BackgroundDistance * MathF.Tan(MathF.PI / 6f);
+        quad.Transform.LocalScale = new Vector3(height * 16f / 9f, height, 1f);
+        quad.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(1f, 1f);
         var renderer = quad.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material(Shader.Find("Unlit/Transparent Color")) { Color = ScreenTheme.Desk };
+        renderer.SharedMaterial = new Material(Shader.Find("Unlit/Transparent Color")) { Color = Color.White, RenderQueue = BackgroundQueue };
+        quad.AddComponent<BackgroundPlane>();
         return (camera, renderer);
     }
 
@@ -165,29 +192,87 @@ public static class MainScreen
         return (panel.Entity, loading, fill, percentage);
     }
 
-    private static ScanLineMotion BuildScanLine(Entity parent, ScreenTheme theme, UIManager ui)
+    /// <summary>The line that sweeps over the camera picture while a scan runs, just in front of the camera.</summary>
+    private static ScanLine BuildScanLine(Camera camera, ScreenTheme theme)
     {
-        var rect = RectTransform.Of(parent.CreateChild(ScanLineName));
-        rect.SizeDelta = new Vector2(0f, 4f);
-        ScreenKit.Paint(rect, new Color(theme.Primary.R, theme.Primary.G, theme.Primary.B, 0.85f));
-        var motion = rect.Entity.AddComponent<ScanLineMotion>();
-        ui.ShowScan.AddListener(() => rect.Entity.SetActive(true));
-        ui.HideScan.AddListener(() => rect.Entity.SetActive(false));
-        rect.Entity.SetActive(false);
-        return motion;
+        var entity = camera.Entity.CreateChild(ScanLineName);
+
+        // A thin bar: the line's own scale gives it a height of a thirty-second of its width, too thick to read as a line.
+        entity.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Quad(1f, 0.12f);
+        var renderer = entity.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(Shader.Find("Unlit/Transparent Color"))
+        {
+            Color = new Color(theme.Primary.R, theme.Primary.G, theme.Primary.B, 0.9f),
+        };
+        renderer.Enabled = false;
+        return entity.AddComponent<ScanLine>();
     }
 
-    private static Button BuildScanButton(Entity parent, ScreenTheme theme, UIManager ui)
+    /// <summary>
+    /// The scan control of the scanning view: a timed scan of <see cref="ScanSeconds"/> runs recognition with the
+    /// scan line over the picture and hides the control and the hint meanwhile.
+    /// </summary>
+    private static (ScanManager Manager, Button Button) BuildScanControls(Entity screen, Entity parent, ScreenTheme theme, UIManager ui, Entity hint)
     {
-        var rect = ScreenKit.Place(parent, ScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 40f));
+        var rect = ScreenKit.Place(parent, ScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 124f));
         var button = ScreenKit.Button(rect, "Scan", theme.Primary, theme.Secondary);
-        button.OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
+        rect.Entity.SetActive(false);
 
-        // Scanning again is offered over the experience only.
+        var manager = screen.AddComponent<ScanManager>();
+        manager.IsTimed = true;
+        manager.ScanTime = ScanSeconds;
+        button.OnClick.AddListener(manager.StartScan);
+        manager.OnShowUI.AddListener(() => SetScanControls(true));
+        manager.OnHideUI.AddListener(() => SetScanControls(false));
+        ui.OnExperience.AddListener(() => SetScanControls(false));
+        return (manager, button);
+
+        // The controls belong to the scanning view only.
+        void SetScanControls(bool shown)
+        {
+            var show = shown && ui.ViewMode == eViewMode.SCANNING;
+            rect.Entity.SetActive(show);
+            hint.SetActive(show);
+        }
+    }
+
+    /// <summary>Over the experience: back to scanning for another marker.</summary>
+    private static Button BuildNewScanButton(Entity parent, ScreenTheme theme, UIManager ui)
+    {
+        var rect = ScreenKit.Place(parent, NewScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 40f));
+        var button = ScreenKit.Button(rect, "New scan", theme.Primary, theme.Secondary);
+        button.OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
         ui.OnExperience.AddListener(() => rect.Entity.SetActive(true));
         ui.OnNotExperience.AddListener(() => rect.Entity.SetActive(false));
         rect.Entity.SetActive(false);
         return button;
+    }
+
+    /// <summary>The scan object: the kit's recognition component, its handler and the tracking manager.</summary>
+    private static void BuildRecognition(TrackedImage template)
+    {
+        var entity = new Entity(ScanObjectName);
+        entity.AddComponent<CloudRecognition>();
+        entity.AddComponent<CloudRecoEventHandler>().m_ImageTargetTemplate = template;
+        entity.AddComponent<ArTrackingManager>().CloudImageTarget = template;
+    }
+
+    /// <summary>Names the layer the tracking manager puts the camera picture on, in the first free slot.</summary>
+    private static void NameLayers()
+    {
+        if (LayerMask.NameToLayer(ArTrackingManager.BackgroundPlaneLayerName) >= 0)
+        {
+            return;
+        }
+
+        for (var layer = 8; layer < Layers.Count; layer++)
+        {
+            if (string.IsNullOrEmpty(Layers.NameOf(layer)))
+            {
+                Layers.SetName(layer, ArTrackingManager.BackgroundPlaneLayerName);
+                return;
+            }
+        }
     }
 
     private static (Entity Row, Button Share) BuildSocialButtons(Entity parent, ScreenTheme theme, UIManager ui)

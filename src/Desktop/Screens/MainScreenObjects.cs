@@ -42,7 +42,13 @@ public sealed class MainScreenObjects
 
     public required Button ScanButton { get; init; }
 
-    public required ScanLineMotion ScanLine { get; init; }
+    public required ScanLine ScanLine { get; init; }
+
+    public required Button NewScanButton { get; init; }
+
+    public required ScanManager ScanManager { get; init; }
+
+    public required Veltoar.Engine.Tracking.TrackedImage TrackedImage { get; init; }
 
     public required Entity SocialButtons { get; init; }
 

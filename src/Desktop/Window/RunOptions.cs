@@ -3,7 +3,7 @@ namespace Veltoar.Desktop.Window;
 /// <summary>The options of <c>veltoar run</c>.</summary>
 public sealed record RunOptions
 {
-    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--windowed] [--network-delay SECONDS] [--demo-world]";
+    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--windowed] [--network-delay SECONDS] [--demo-world]";
 
     public string? ScriptPath { get; init; }
 
@@ -13,6 +13,9 @@ public sealed record RunOptions
 
     /// <summary>The launch data file (a JSON object); the demo app's when not given.</summary>
     public string? AppPath { get; init; }
+
+    /// <summary>The camera: "virtual" (the desk, default), "webcam", "webcam:N" or "file:PATH".</summary>
+    public string Camera { get; init; } = "virtual";
 
     /// <summary>Keeps the window a window when the app asks for full screen.</summary>
     public bool Windowed { get; init; }
@@ -43,7 +46,7 @@ public sealed record RunOptions
                 continue;
             }
 
-            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay"))
+            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay" or "--camera"))
             {
                 problem = $"Unknown option \"{name}\".";
                 return null;
@@ -69,13 +72,23 @@ public sealed record RunOptions
                 continue;
             }
 
-            options = name switch
+            var parsed = name switch
             {
                 "--script" => options with { ScriptPath = value },
                 "--log" => options with { LogPath = value },
                 "--app" => options with { AppPath = value },
+                "--camera" => Veltoar.Platform.Tracking.Cameras.CameraSourceSpec.TryParse(value, out _)
+                    ? options with { Camera = value }
+                    : null,
                 _ => options with { ContentRoot = value },
             };
+            if (parsed is null)
+            {
+                problem = $"--camera takes virtual, webcam, webcam:N or file:PATH, not \"{value}\".";
+                return null;
+            }
+
+            options = parsed;
         }
 
         return options;

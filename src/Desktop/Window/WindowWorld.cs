@@ -6,6 +6,7 @@ using Veltoar.Engine.Net;
 using Veltoar.Engine.Sharing;
 using Veltoar.Engine.Storage;
 using Veltoar.Platform.Host;
+using Veltoar.Platform.Tracking.Cameras;
 using Veltoar.Server.Hosting;
 using VeltoAR;
 
@@ -21,8 +22,11 @@ public sealed class WindowWorld : IDisposable
     private readonly VeltoarServers? _servers;
     private readonly IDisposable? _folders;
 
-    private WindowWorld(World world, VeltoarServers? servers, IDisposable? folders, HeadlessSceneStage? stage, AppScreens? screens)
+    private readonly DesktopTracking? _tracking;
+
+    private WindowWorld(World world, VeltoarServers? servers, IDisposable? folders, HeadlessSceneStage? stage, AppScreens? screens, DesktopTracking? tracking = null)
     {
+        _tracking = tracking;
         World = world;
         _servers = servers;
         _folders = folders;
@@ -92,11 +96,15 @@ public sealed class WindowWorld : IDisposable
             throw;
         }
 
-        TrackableEventHandler.HasTarget = true;
         if (!demoWorld)
         {
-            return new WindowWorld(world, servers, folders, null, StartScreens(world));
+            var tracking = DesktopTracking.Register(world, contentRoot, CameraSourceSpec.Parse(options.Camera), new Uri(servers.BaseAddress), world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>());
+            world.Services.Register(tracking);
+            return new WindowWorld(world, servers, folders, null, StartScreens(world), tracking);
         }
+
+        // The demo world has no kit: its template counts as tracked.
+        TrackableEventHandler.HasTarget = true;
 
         var stage = HeadlessSceneStage.Build(world);
         var content = stage.UI.Entity.AddComponent<ContentManager>();
@@ -107,6 +115,7 @@ public sealed class WindowWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        _tracking?.Dispose();
         _servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
         _folders?.Dispose();

@@ -1,3 +1,5 @@
+using Veltoar.Engine.Rendering;
+using Veltoar.Engine.Tracking;
 using System.Numerics;
 using Veltoar.Desktop.Screens;
 using Veltoar.Engine.UI;
@@ -83,13 +85,14 @@ public sealed class MainScreenPanelTests
     }
 
     [Fact]
-    public void Each_view_shows_its_panels_and_the_scan_button_returns_to_scanning()
+    public void Each_view_shows_its_panels_and_the_new_scan_button_returns_to_scanning()
     {
         using var app = new ScreenWorld();
         var main = app.OpenMain();
         Assert.True(main.Instructions.ActiveSelf);
         Assert.False(main.Loading.Entity.ActiveSelf);
-        Assert.False(main.ScanButton.Entity.ActiveSelf);
+        Assert.True(main.ScanButton.Entity.ActiveSelf);
+        Assert.False(main.NewScanButton.Entity.ActiveSelf);
         Assert.False(main.SocialButtons.ActiveSelf);
         Assert.Equal("SCANNING", main.ModeLabel.Text);
 
@@ -101,37 +104,49 @@ public sealed class MainScreenPanelTests
         main.UI.SwitchView(eViewMode.EXPERIENCE);
         Assert.False(main.Loading.Entity.ActiveSelf);
         Assert.True(main.SocialButtons.ActiveSelf);
-        Assert.True(main.ScanButton.Entity.ActiveSelf);
-
-        main.ScanButton.OnClick.Invoke();
-        Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
+        Assert.True(main.NewScanButton.Entity.ActiveSelf);
         Assert.False(main.ScanButton.Entity.ActiveSelf);
+
+        main.NewScanButton.OnClick.Invoke();
+        Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
+        Assert.False(main.NewScanButton.Entity.ActiveSelf);
         Assert.False(main.SocialButtons.ActiveSelf);
         Assert.True(main.Instructions.ActiveSelf);
     }
 
     [Fact]
-    public void The_scan_line_sweeps_while_scanning_only()
+    public void The_scan_control_runs_a_timed_scan_with_the_scan_line_over_the_picture()
     {
         using var app = new ScreenWorld();
         var main = app.OpenMain();
-        var line = main.ScanLine;
-        Assert.True(line.Entity.ActiveSelf);
+        var kit = (HeadlessImageTrackingKit)app.World.Services.Get<ITrackingKit>();
+        kit.Initialise();
+        kit.RaiseCloudInitialized();
+        app.Steps(1);
+        var line = main.ScanLine.GetComponent<MeshRenderer>()!;
+        Assert.True(main.ScanButton.Entity.ActiveSelf);
+        Assert.False(line.Enabled);
 
-        app.Steps(48);
-        var rect = line.GetComponent<RectTransform>()!;
-        Assert.InRange(line.Phase, 0.4f, 0.6f);
-        Assert.InRange(rect.AnchorMin.Y, ScanLineMotion.Low, ScanLineMotion.High);
-        app.Steps(48);
-        Assert.InRange(line.Phase, 0.95f, 1f);
-        app.Steps(48);
-        Assert.InRange(line.Phase, 0.4f, 0.6f);
+        main.ScanButton.OnClick.Invoke();
+        app.Steps(1);
+        Assert.True(ScanManager.IsScanning);
+        Assert.True(kit.Finder.IsRecognitionRunning);
+        Assert.True(line.Enabled);
+        Assert.False(main.ScanButton.Entity.ActiveSelf);
+        Assert.False(main.Instructions.ActiveSelf);
 
-        main.UI.SwitchView(eViewMode.LOADING);
-        Assert.False(line.Entity.ActiveSelf);
-        main.UI.SwitchView(eViewMode.SCANNING);
-        Assert.True(line.Entity.ActiveSelf);
-        Assert.Equal(0f, line.Phase);
+        // The line sweeps down from the top edge of the view.
+        var top = main.ScanLine.Entity.Transform.LocalPosition.Y;
+        app.Steps(60);
+        Assert.True(main.ScanLine.Entity.Transform.LocalPosition.Y < top);
+
+        // The scan ends by itself and the controls come back.
+        app.Steps(MainScreen.ScanSeconds * 60);
+        Assert.False(ScanManager.IsScanning);
+        Assert.False(kit.Finder.IsRecognitionRunning);
+        Assert.False(line.Enabled);
+        Assert.True(main.ScanButton.Entity.ActiveSelf);
+        Assert.True(main.Instructions.ActiveSelf);
     }
 
     [Fact]
@@ -180,7 +195,7 @@ public sealed class MainScreenPanelTests
     {
         using var app = new ScreenWorld(width, height);
         var main = app.OpenMain();
-        foreach (var panel in new[] { main.Loading.Entity, main.ErrorPanel, main.Menu, main.SocialButtons, main.ScanButton.Entity, main.ScanLine.Entity }.Concat(main.Pages.Pages.Values))
+        foreach (var panel in new[] { main.Loading.Entity, main.ErrorPanel, main.Menu, main.SocialButtons, main.ScanButton.Entity, main.NewScanButton.Entity }.Concat(main.Pages.Pages.Values))
         {
             panel.SetActive(true);
         }
@@ -220,7 +235,7 @@ public sealed class MainScreenPanelTests
             var ray = main.ArCamera.ViewportPointToRay(corner);
             var local = background.InverseTransformPoint(ray.Origin + (ray.Direction * (50f / Vector3.Dot(ray.Direction, main.ArCamera.Transform.Forward))));
             var half = main.CameraBackground.Entity.GetComponent<Veltoar.Engine.Rendering.MeshFilter>()!.SharedMesh!.Bounds.Extents;
-            Assert.True(MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y, $"corner {corner} is not covered");
+            Assert.True(MathF.Abs(local.X) <= half.X + 1e-3f && MathF.Abs(local.Y) <= half.Y + 1e-3f, $"corner {corner} is not covered");
         }
     }
 

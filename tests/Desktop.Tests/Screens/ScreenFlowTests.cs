@@ -103,7 +103,7 @@ public sealed class ScreenFlowTests
         Assert.Equal(theme.Primary, main.ScanButton.TargetGraphic!.Color);
         Assert.Equal(theme.Secondary, main.ScanButton.Entity.GetComponentsInChildren<TextLabel>(includeInactive: true)[0].Color);
         Assert.Equal(ScreenTheme.Desk, main.ArCamera.BackgroundColor);
-        Assert.Equal(ScreenTheme.Desk, main.CameraBackground.SharedMaterial!.Color);
+        Assert.Equal(Color.White, main.CameraBackground.SharedMaterial!.Color);
     }
 
     private static void AssertClose(Color expected, Color actual)

@@ -4,18 +4,26 @@ namespace Veltoar.Platform.Tracking.Virtual;
 
 /// <summary>
 /// The status history of one tracked marker, so that it moves as a real tracker's does: detected on the first frame
-/// it is seen, then tracked or limited. Once it has been tracked well, leaving the view (even through a few limited
-/// frames at the edge) makes it extended-tracked for <see cref="ExtendedTrackingSeconds"/> before it is lost; one
-/// that was only ever limited is lost at once, since there is no good pose to carry on from.
+/// it is seen, then tracked or limited, and none when it leaves the view. With extended tracking, one that has been
+/// tracked well is extended-tracked for <see cref="ExtendedTrackingSeconds"/> after it leaves (even through a few
+/// limited frames at the edge) before it is lost; one that was only ever limited is lost at once, since there is no
+/// good pose to carry on from.
 /// </summary>
 internal sealed class MarkerSighting
 {
     public const float ExtendedTrackingSeconds = 1f;
 
+    private readonly bool _extendedTracking;
+
     private TrackingStatus _status = TrackingStatus.None;
     private long _frame = long.MinValue;
     private double _lostAt;
     private bool _wellTracked;
+
+    public MarkerSighting(bool extendedTracking)
+    {
+        _extendedTracking = extendedTracking;
+    }
 
     /// <summary>The status for a frame in which the camera sees the marker as <paramref name="seen"/>; asking twice in a frame gives the same answer.</summary>
     public TrackingStatus Next(TrackingStatus seen, long frame, double now)
@@ -59,7 +67,7 @@ internal sealed class MarkerSighting
             case TrackingStatus.ExtendedTracked:
                 return now - _lostAt < ExtendedTrackingSeconds ? TrackingStatus.ExtendedTracked : TrackingStatus.None;
             default:
-                if (!_wellTracked)
+                if (!_wellTracked || !_extendedTracking)
                 {
                     return TrackingStatus.None;
                 }

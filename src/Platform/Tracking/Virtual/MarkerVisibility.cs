@@ -6,9 +6,9 @@ using Veltoar.Engine.Tracking;
 namespace Veltoar.Platform.Tracking.Virtual;
 
 /// <summary>
-/// How well a camera sees a marker, judged as an image tracker would: tracked when the whole picture is in view,
-/// large enough and not seen too steeply; limited when it is partly out of view, too small or too steep; none when
-/// no part of it is in view or it is seen edge-on or from behind.
+/// How well a camera sees a marker, judged as an image tracker would: tracked while its centre is in view and it is
+/// large enough and not seen too steeply (a tracker follows a picture partly out of the frame); limited when it is
+/// too small or too steep; none once its centre has left the view or it is seen edge-on or from behind.
 /// </summary>
 public static class MarkerVisibility
 {
@@ -33,7 +33,6 @@ public static class MarkerVisibility
             return TrackingStatus.None;
         }
 
-        var inside = 0;
         var inFront = 0;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -49,19 +48,15 @@ public static class MarkerVisibility
             var flat = new Vector2(point.X, point.Y);
             min = Vector2.Min(min, flat);
             max = Vector2.Max(max, flat);
-            if (IsInFrame(point))
-            {
-                inside++;
-            }
         }
 
         var center = camera.WorldToViewportPoint(marker.Center);
-        if (inside == 0 && !(center.Z > camera.NearClipPlane && IsInFrame(center)))
+        if (!(center.Z > camera.NearClipPlane && IsInFrame(center)))
         {
             return TrackingStatus.None;
         }
 
-        if (inside < 4 || inFront < 4)
+        if (inFront < 4)
         {
             return TrackingStatus.Limited;
         }

@@ -60,6 +60,12 @@ public sealed class VirtualCameraSource : ICameraSource, ITargetCatalog
         set => _camera.View = value;
     }
 
+    /// <summary>
+    /// Whether a marker that leaves the view is extended-tracked for a while before it is lost. Off by default, as
+    /// in most trackers: with it on, content carried on after the marker left would never be hidden.
+    /// </summary>
+    public bool ExtendedTracking { get; set; }
+
     /// <summary>True while a move of <see cref="LookAtMarker"/>, <see cref="LookAway"/>, <see cref="Orbit"/> or a number key is under way.</summary>
     public bool IsMoving => _camera.IsMoving;
 
@@ -155,7 +161,7 @@ public sealed class VirtualCameraSource : ICameraSource, ITargetCatalog
 
         if (!_sightings.TryGetValue(target.Name, out var sighting))
         {
-            sighting = new MarkerSighting();
+            sighting = new MarkerSighting(ExtendedTracking);
             _sightings.Add(target.Name, sighting);
         }
 

@@ -11,12 +11,14 @@ namespace Veltoar.Platform.Tests.Tracking.Virtual;
 /// <summary>The kit over the virtual desk, as the desktop app runs it.</summary>
 public sealed class DeskTrackingTests
 {
-    [Fact]
-    public void A_tracked_desk_marker_is_found_followed_and_lost_as_the_camera_looks_at_it_and_away()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tracked_desk_marker_is_found_followed_and_lost_as_the_camera_looks_at_it_and_away(bool extendedTracking)
     {
         using var world = new World();
         var desk = VirtualDesk.Build(world, new[] { "c", "a", "b" }.Select(id => new DeskMarker(id, new Texture2D(8, 6), DeskRig.MarkerSize)));
-        using var source = new VirtualCameraSource(desk);
+        using var source = new VirtualCameraSource(desk) { ExtendedTracking = extendedTracking };
         var kit = new DesktopTrackingKit(source, new FakeRecognitionClient(), new StubJpegCodec());
         world.Services.Register<ITrackingKit>(kit);
         var arCamera = new Entity("AR Camera", world) { Tag = Camera.MainCameraTag };
@@ -47,9 +49,11 @@ public sealed class DeskTrackingTests
 
         Assert.Equal(TrackingStatus.None, image.Status);
 
-        // Limited frames come and go while the marker crosses the frame's edge.
+        // Without extended tracking a tracked marker is lost outright, which is what hides content.
         Assert.Equal(
-            [TrackingStatus.Detected, TrackingStatus.Tracked, TrackingStatus.ExtendedTracked, TrackingStatus.None],
-            statuses.Where(s => s != TrackingStatus.Limited));
+            extendedTracking
+                ? [TrackingStatus.Detected, TrackingStatus.Tracked, TrackingStatus.ExtendedTracked, TrackingStatus.None]
+                : [TrackingStatus.Detected, TrackingStatus.Tracked, TrackingStatus.None],
+            statuses);
     }
 }

@@ -79,9 +79,10 @@ public sealed class VirtualCameraSourceTests
 
     [Theory]
     [InlineData(0f, 3f, TrackingStatus.Limited)]
-    [InlineData(0.3f, 0.3f, TrackingStatus.Limited)]
+    [InlineData(0.28f, 0.3f, TrackingStatus.Tracked)]
+    [InlineData(0.34f, 0.3f, TrackingStatus.None)]
     [InlineData(0.8f, 0.3f, TrackingStatus.None)]
-    public void A_marker_too_small_or_partly_out_of_view_is_limited_and_one_out_of_view_is_unseen(float sideways, float height, TrackingStatus expected)
+    public void A_marker_too_small_is_limited_one_half_out_of_view_still_tracked_and_one_whose_centre_left_unseen(float sideways, float height, TrackingStatus expected)
     {
         using var rig = new DeskRig();
         var marker = rig.Desk.Find("b")!;
