@@ -19,7 +19,7 @@ namespace Veltoar.Desktop.Rendering;
 /// </summary>
 public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
 {
-    private const int Quads = 0x0007;
+    private const int QuadPrimitive = 0x0007;
     private const float LineSpacing = 1.2f;
     private const int PruneEveryFrames = 600;
     private const int RadialSegments = 64;
@@ -32,6 +32,9 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
 
     /// <summary>Quads and text lines issued since the start, for the benchmark.</summary>
     public long DrawCalls { get; private set; }
+
+    /// <summary>Quads issued since the start (a glyph is one), for the benchmark.</summary>
+    public long Quads { get; private set; }
 
     public void Draw(World world)
     {
@@ -199,7 +202,7 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
         var bottom = -rect.Y;
 
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(QuadPrimitive);
         Rlgl.SetTexture(image?.Id ?? Rlgl.GetTextureIdDefault());
         Corner(left, top, u0, t1, topLeft);
         Corner(left, bottom, u0, t0, bottomLeft);
@@ -208,6 +211,7 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
         Rlgl.End();
         Rlgl.SetTexture(0);
         DrawCalls++;
+        Quads++;
     }
 
     /// <summary>
@@ -220,7 +224,7 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
         EngineColor32 tint = color;
         var segments = Math.Max(1, (int)MathF.Ceiling(fill * RadialSegments));
         var sweep = fill * MathF.Tau;
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(QuadPrimitive);
         Rlgl.SetTexture(image?.Id ?? Rlgl.GetTextureIdDefault());
         var previous = EdgePoint(0f);
         for (var i = 1; i <= segments; i++)
@@ -237,6 +241,7 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
         Rlgl.End();
         Rlgl.SetTexture(0);
         DrawCalls++;
+        Quads += segments;
     }
 
     /// <summary>Where the ray from the box's centre at <paramref name="angle"/> (clockwise from up) leaves the box, as a fraction of it.</summary>
@@ -288,6 +293,7 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
             text.DrawLine(layout.Line(i), new Vector2(x, y), size, drawn);
             y += step;
             DrawCalls++;
+            Quads += layout.GlyphCount(i);
         }
     }
 

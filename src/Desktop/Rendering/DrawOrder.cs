@@ -11,6 +11,12 @@ public sealed class DrawOrder : IComparer<DrawItem>
 
     public static DrawOrder Instance { get; } = new();
 
+    /// <summary>
+    /// <see cref="Compare"/> as one cached delegate: sorting a list with the comparer object makes a new delegate on
+    /// every sort, this does not.
+    /// </summary>
+    public static Comparison<DrawItem> Comparison { get; } = Instance.Compare;
+
     public int Compare(DrawItem x, DrawItem y)
     {
         var byQueue = x.Queue.CompareTo(y.Queue);

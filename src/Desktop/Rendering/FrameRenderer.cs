@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Veltoar.Desktop.Automation;
@@ -11,11 +12,16 @@ namespace Veltoar.Desktop.Rendering;
 /// <summary>
 /// The world's draw phase: cameras with targets, then the screen's cameras, each set by depth; then the canvases of
 /// the screen toolkit; then loose labels outside any canvas; then any frame captures; then the frame is shown.
+/// Steady frames allocate nothing: the camera and label lists are kept between frames.
 /// </summary>
 public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) : IFrameCapture
 {
     private readonly List<Action<DecodedImage>> _captures = [];
     private readonly List<Action<DecodedImage>> _capturing = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<TextLabel> _labels = [];
+    private long _labelCalls;
+    private long _labelQuads;
 
     public void CaptureNextFrame(Action<DecodedImage> onCaptured)
     {
@@ -25,12 +31,24 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
 
     public CanvasDrawer Canvases { get; } = new(device.Textures, text);
 
+    /// <summary>Draw calls issued since the start: meshes, blits, toolkit quads and text lines.</summary>
+    public long DrawCalls => device.DrawCalls + Canvases.DrawCalls + _labelCalls;
+
+    /// <summary>Quads issued since the start (a triangle or a glyph counts as one).</summary>
+    public long Quads => device.Quads + Canvases.Quads + _labelQuads;
+
+    /// <summary>
+    /// The <see cref="System.Diagnostics.Stopwatch"/> timestamp taken in the last frame just before it was shown: the
+    /// end of the frame's own work, before the buffer swap and the wait for the target rate.
+    /// </summary>
+    public long PresentTimestamp { get; private set; }
+
     public void Draw()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        var cameras = Camera.AllCameras;
-        foreach (var camera in cameras)
+        Camera.GetAllCameras(_cameras);
+        foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not null)
             {
@@ -38,13 +56,15 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
             }
         }
 
-        foreach (var camera in cameras)
+        foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is null)
             {
                 device.Render(camera);
             }
         }
+
+        _cameras.Clear();
 
         if (World.CurrentOrNull is { } world)
         {
@@ -65,6 +85,8 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
             _capturing.Clear();
         }
 
+        Rlgl.DrawRenderBatchActive();
+        PresentTimestamp = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         device.Textures.Sweep();
     }
@@ -76,13 +98,18 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
     private void DrawLabels(World world)
     {
         var height = Raylib.GetScreenHeight();
-        foreach (var label in world.Scenes.FindObjectsOfType<TextLabel>())
+        world.Scenes.FindObjectsOfType(_labels);
+        foreach (var label in _labels)
         {
-            if (label.IsActiveAndEnabled && label.Canvas is null)
+            if (label.IsActiveAndEnabled && label.Canvas is null && label.Text.Length > 0)
             {
                 var position = label.Transform.Position;
                 text.Draw(label.Text, new Vector2(position.X, height - position.Y), label.FontSize, label.Color, label.Alignment);
+                _labelCalls++;
+                _labelQuads += TextDrawer.GlyphCount(label.Text);
             }
         }
+
+        _labels.Clear();
     }
 }

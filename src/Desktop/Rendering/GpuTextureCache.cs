@@ -19,6 +19,20 @@ public sealed class GpuTextureCache : IDisposable
     /// <summary>How many uploads were made since the start; for tests of the upload rule.</summary>
     public int UploadCount { get; private set; }
 
+    /// <summary>
+    /// Generates mipmaps for a throw-away texture once, at start-up: the first generation makes the driver build its
+    /// blit program (some 75 ms on a software renderer), which would otherwise land in the frame that first shows a
+    /// loaded scene.
+    /// </summary>
+    public static unsafe void WarmMipmapPath()
+    {
+        var pixels = stackalloc Color32[16];
+        var id = Rlgl.LoadTexture(pixels, 4, 4, PixelFormat.UncompressedR8G8B8A8, 1);
+        var handle = new Raylib_cs.Texture2D { Id = id, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.GenTextureMipmaps(ref handle);
+        Rlgl.UnloadTexture(id);
+    }
+
     /// <summary>The up-to-date GPU copy, or null for a destroyed or empty texture.</summary>
     public GpuTexture? Get(EngineTexture texture)
     {

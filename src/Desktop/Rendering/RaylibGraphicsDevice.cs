@@ -20,15 +20,17 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     // Everything goes through the batch's default primitive, quads: a new texture inside a batch of another
     // primitive keeps the default's mode and would draw triangles as quads. A triangle is a quad with its last
     // corner doubled.
-    private const int Quads = 0x0007;
+    private const int QuadPrimitive = 0x0007;
 
     private readonly List<DrawItem> _items = [];
+    private readonly List<MeshRenderer> _renderers = [];
 
     public RaylibGraphicsDevice()
     {
         Textures = new GpuTextureCache();
         Meshes = new MeshCache();
         Shaders = new ShaderLibrary();
+        GpuTextureCache.WarmMipmapPath();
     }
 
     public GpuTextureCache Textures { get; }
@@ -39,6 +41,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     /// <summary>Triangles batches issued since the start; for the benchmark beside a bare loop.</summary>
     public long DrawCalls { get; private set; }
+
+    /// <summary>Quads (a triangle counts as one) issued since the start; for the benchmark beside a bare loop.</summary>
+    public long Quads { get; private set; }
 
     public void Render(Camera camera)
     {
@@ -97,7 +102,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DisableDepthTest();
 
         EngineColor32 tint = material?.Color ?? EngineColor.White;
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(QuadPrimitive);
         Rlgl.SetTexture(image.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Corner(image, -1f, -1f, 0f, 0f);
@@ -108,6 +113,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         DrawCalls++;
+        Quads++;
 
         Rlgl.EnableBackfaceCulling();
         RestoreMatrices(saved);
@@ -256,7 +262,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        foreach (var renderer in world.Scenes.FindObjectsOfType<MeshRenderer>())
+        world.Scenes.FindObjectsOfType(_renderers);
+        foreach (var renderer in _renderers)
         {
             if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.Entity.Layer)) == 0)
             {
@@ -274,7 +281,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             _items.Add(new DrawItem(renderer, mesh, material, queue, distance));
         }
 
-        _items.Sort(DrawOrder.Instance);
+        _renderers.Clear();
+        _items.Sort(DrawOrder.Comparison);
     }
 
     private void DrawMesh(DrawItem item, EngineRenderTexture? currentTarget)
@@ -291,7 +299,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // Blended surfaces do not hide what is drawn after them.
         Rlgl.DisableDepthMask();
         var triangles = cached.Triangles;
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(QuadPrimitive);
         Rlgl.SetTexture(image?.Id ?? Rlgl.GetTextureIdDefault());
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
@@ -307,6 +315,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         DrawCalls++;
+        Quads += triangles.Length / 3;
     }
 
     private static void Vertex(CachedMesh mesh, int index, Matrix4x4 toWorld, EngineColor32 tint, GpuTexture? image)

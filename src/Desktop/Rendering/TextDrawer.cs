@@ -39,6 +39,22 @@ public sealed class TextDrawer : IDisposable
     /// <summary>The packaged font beside the executable.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf");
 
+    /// <summary>The quads <paramref name="text"/> draws: one per character but spaces, tabs and line breaks.</summary>
+    public static int GlyphCount(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is not (' ' or '\t' or '\n' or '\r'))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font, text, size, Spacing);
 
     /// <summary>

@@ -12,6 +12,7 @@ public sealed class TextLayout
 {
     private readonly List<byte[]> _lines = [];
     private readonly List<float> _widths = [];
+    private readonly List<int> _glyphs = [];
     private string? _text;
     private int _size;
     private float _width;
@@ -22,6 +23,9 @@ public sealed class TextLayout
     public byte[] Line(int index) => _lines[index];
 
     public float LineWidth(int index) => _widths[index];
+
+    /// <summary>The glyphs the line draws: its characters without spaces and tabs, which draw nothing.</summary>
+    public int GlyphCount(int index) => _glyphs[index];
 
     /// <summary>True when the layout was rebuilt for these inputs.</summary>
     public bool Update(TextLabel label, float boxWidth, TextDrawer text)
@@ -38,6 +42,7 @@ public sealed class TextLayout
         _width = boxWidth;
         _lines.Clear();
         _widths.Clear();
+        _glyphs.Clear();
         foreach (var paragraph in _text.Split('\n'))
         {
             Break(paragraph.TrimEnd('\r'), wrap, boxWidth, text);
@@ -80,5 +85,6 @@ public sealed class TextLayout
         Encoding.UTF8.GetBytes(line, bytes);
         _lines.Add(bytes);
         _widths.Add(line.Length == 0 ? 0f : text.Measure(line, _size).X);
+        _glyphs.Add(TextDrawer.GlyphCount(line));
     }
 }

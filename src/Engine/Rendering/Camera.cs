@@ -16,6 +16,10 @@ public sealed class Camera : Behaviour
 
     private float? _aspect;
 
+    // Per thread, as the current world is: the scratch list of the lookups below, so per-frame calls allocate nothing.
+    [ThreadStatic]
+    private static List<Camera>? t_found;
+
     /// <summary>The first active, enabled camera (in hierarchy order) whose entity is tagged "MainCamera"; null when none.</summary>
     public static Camera? Main
     {
@@ -27,15 +31,20 @@ public sealed class Camera : Behaviour
                 return null;
             }
 
-            foreach (var camera in world.Scenes.FindObjectsOfType<Camera>())
+            var found = t_found ??= [];
+            world.Scenes.FindObjectsOfType(found);
+            Camera? main = null;
+            foreach (var camera in found)
             {
                 if (camera.IsActiveAndEnabled && camera.Entity.CompareTag(MainCameraTag))
                 {
-                    return camera;
+                    main = camera;
+                    break;
                 }
             }
 
-            return null;
+            found.Clear();
+            return main;
         }
     }
 
@@ -44,10 +53,40 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var world = World.CurrentOrNull;
-            return world is null
-                ? []
-                : [.. world.Scenes.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth)];
+            var cameras = new List<Camera>();
+            GetAllCameras(cameras);
+            return [.. cameras];
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="cameras"/> (cleared first) with <see cref="AllCameras"/>, without allocating once the
+    /// list has grown to fit: the per-frame form.
+    /// </summary>
+    public static void GetAllCameras(List<Camera> cameras)
+    {
+        ArgumentNullException.ThrowIfNull(cameras);
+        cameras.Clear();
+        if (World.CurrentOrNull is not { } world)
+        {
+            return;
+        }
+
+        world.Scenes.FindObjectsOfType(cameras);
+        cameras.RemoveAll(static camera => !camera.IsActiveAndEnabled);
+
+        // Insertion sort: stable, so ties keep hierarchy order, and a handful of cameras needs nothing faster.
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > camera.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+
+            cameras[j + 1] = camera;
         }
     }
 

@@ -178,25 +178,38 @@ public sealed class SceneDirector
         where T : class
     {
         var found = new List<T>();
-        foreach (var scene in ScenesToSearch())
+        FindObjectsOfType(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns,
+    /// without allocating once the list has grown to fit: the per-frame form.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        for (var i = 0; i <= _loaded.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            var roots = SearchedScene(i).Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
-                root.CollectInChildren(found, includeInactive);
+                Collect(roots[r], results, includeInactive);
             }
         }
-
-        return found;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var scene in ScenesToSearch())
+        for (var i = 0; i <= _loaded.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            var roots = SearchedScene(i).Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = FindFirst<T>(roots[r], includeInactive);
                 if (found is not null)
                 {
                     return found;
@@ -294,6 +307,63 @@ public sealed class SceneDirector
         {
             var found = FindActive(child.Entity, name);
             if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The loaded scenes by index, then the persistent one at index <c>_loaded.Count</c>.</summary>
+    private Scene SearchedScene(int index) => index < _loaded.Count ? _loaded[index] : Persistent;
+
+    // Walked by index: enumerating the read-only lists would box an enumerator per entity.
+    private static void Collect<T>(Entity entity, List<T> found, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match)
+            {
+                found.Add(match);
+            }
+        }
+
+        var children = entity.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].Entity, found, includeInactive);
+        }
+    }
+
+    private static T? FindFirst<T>(Entity entity, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !entity.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match)
+            {
+                return match;
+            }
+        }
+
+        var children = entity.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindFirst<T>(children[i].Entity, includeInactive) is { } found)
             {
                 return found;
             }

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Veltoar.Desktop.Audio;
+using Veltoar.Desktop.Hosting;
+using Veltoar.Desktop.Rendering;
+using Veltoar.Desktop.Screens;
+using Veltoar.Desktop.Window;
+using Veltoar.Engine;
+using VeltoAR;
+
+namespace Veltoar.Frame.Benchmarks;
+
+/// <summary>
+/// The app as <c>veltoar run</c> builds it (the embedded servers on the demo content, throw-away folders, the launch
+/// screen leading to the main screen) in a real window without a frame-rate cap, driven frame by frame the way the
+/// host drives it, so each frame can be timed: a scene loaded to ready, then steady frames. Main thread only.
+/// </summary>
+public sealed class MainScreenRun : IDisposable
+{
+    private const float FirstFrameSeconds = 1f / 60f;
+    private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(60);
+
+    private readonly WindowWorld _app;
+    private readonly DesktopHost _host;
+    private bool _first = true;
+    private long _drawStart;
+    private long _drawAllocated;
+
+    private MainScreenRun(WindowWorld app, DesktopHost host)
+    {
+        _app = app;
+        _host = host;
+
+        // The draw phase timed and its allocations counted apart from the rest of the frame.
+        var draw = app.World.DrawPhase ?? throw new InvalidOperationException("The host set no draw phase.");
+        app.World.DrawPhase = () =>
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _drawStart = Stopwatch.GetTimestamp();
+            draw();
+            _drawAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        };
+    }
+
+    public FrameRenderer Renderer => _host.Renderer;
+
+    /// <summary>Opens the window on the app's world and steps it until the main screen is up.</summary>
+    /// <exception cref="InvalidOperationException">No window, or no main screen within a minute.</exception>
+    public static MainScreenRun Open(WindowOptions options)
+    {
+        var app = WindowWorld.Create(Path.GetFullPath(ContentFolders.DefaultDemo), hermetic: true);
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(app.World, options);
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
+
+        var run = new MainScreenRun(app, host);
+        var clock = Stopwatch.StartNew();
+        while (app.Screens?.Main is null || ContentManager.Instance is null)
+        {
+            if (clock.Elapsed > s_limit)
+            {
+                run.Dispose();
+                throw new InvalidOperationException("The main screen did not open within a minute.");
+            }
+
+            run.Step(out _, out _);
+        }
+
+        return run;
+    }
+
+    /// <summary>
+    /// Asks for the scene as a recognition would and steps until it is shown (EXPERIENCE), timing every frame: the
+    /// work (frame start to just before the swap) and the whole frame (to after the swap).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">An error was shown, or the scene was not ready within a minute.</exception>
+    public LoadFrames LoadScene(string sceneId)
+    {
+        var work = new FrameTimes();
+        var whole = new FrameTimes();
+        var draw = new FrameTimes();
+        var main = _app.Screens!.Main!;
+        ContentManager.Instance!.LoadScene(sceneId);
+        var clock = Stopwatch.StartNew();
+        while (!(GLTFAugmentation.SceneReady && main.UI.ViewMode == eViewMode.EXPERIENCE))
+        {
+            if (main.UI.IsErrorShown)
+            {
+                throw new InvalidOperationException($"The scene {sceneId} failed to load: {main.UI.currentError}.");
+            }
+
+            if (clock.Elapsed > s_limit)
+            {
+                throw new InvalidOperationException($"The scene {sceneId} was not ready within a minute.");
+            }
+
+            Step(out var workTicks, out var wholeTicks);
+            work.Add(workTicks);
+            whole.Add(wholeTicks);
+            draw.Add(Renderer.PresentTimestamp - _drawStart);
+        }
+
+        return new LoadFrames(work, whole, draw);
+    }
+
+    /// <summary>Times <paramref name="count"/> frames into <paramref name="into"/>: work, bytes allocated on this thread, draw calls and quads.</summary>
+    public void Measure(int count, SteadyFrames into)
+    {
+        var calls = Renderer.DrawCalls;
+        var quads = Renderer.Quads;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < count; i++)
+        {
+            var frameBefore = GC.GetAllocatedBytesForCurrentThread();
+            Step(out var workTicks, out var wholeTicks);
+            into.Work.Add(workTicks);
+            into.Whole.Add(wholeTicks);
+            into.Draw.Add(Renderer.PresentTimestamp - _drawStart);
+            into.DrawAllocatedBytes += _drawAllocated;
+            if (GC.GetAllocatedBytesForCurrentThread() != frameBefore)
+            {
+                into.AllocatingFrames++;
+            }
+        }
+
+        into.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        into.DrawCalls += Renderer.DrawCalls - calls;
+        into.Quads += Renderer.Quads - quads;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _app.Dispose();
+        RunState.Forget();
+    }
+
+    /// <summary>One frame as <see cref="DesktopHost.Run"/> makes it, timed from its start.</summary>
+    private void Step(out long workTicks, out long wholeTicks)
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            throw new InvalidOperationException("The window was closed.");
+        }
+
+        var seconds = _first ? FirstFrameSeconds : Raylib.GetFrameTime();
+        _first = false;
+        var start = Stopwatch.GetTimestamp();
+        (_host.Audio as RaylibAudioDevice)?.Update();
+        _app.World.Step(seconds);
+        wholeTicks = Stopwatch.GetTimestamp() - start;
+        workTicks = Renderer.PresentTimestamp - start;
+    }
+}

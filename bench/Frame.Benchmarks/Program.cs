@@ -1,0 +1,20 @@
+namespace Veltoar.Frame.Benchmarks;
+
+public static class Program
+{
+    public const string ReportOption = "--report";
+    public const string SceneOption = "--scene";
+
+    /// <summary><c>--report [--scene ID]</c>: the main screen's frames beside a bare loop, as a table.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] != ReportOption || (args.Length != 1 && (args.Length != 3 || args[1] != SceneOption)))
+        {
+            Console.Error.WriteLine($"usage: Veltoar.Frame.Benchmarks {ReportOption} [{SceneOption} SCENE_ID]");
+            return 2;
+        }
+
+        var sceneId = args.Length == 3 ? args[2] : FrameReport.HarbourSceneId;
+        return FrameReport.Run(sceneId, Console.Out);
+    }
+}
