@@ -136,6 +136,8 @@ public class ButtonComponent : ImageComponent, IPointerClickHandler
         }
     }
 
+    protected override bool PreparedByLifecycle => true;
+
     protected override void ImportData(JObject data)
     {
         base.ImportData(data);

@@ -5,8 +5,9 @@ namespace VeltoAR;
 
 /// <summary>
 /// Shows a still or animated image from the asset store on the node's own renderer (the quad of the node's mesh
-/// component). A plain image does not take part in load progress, so the lifecycle never prepares it; the button
-/// kind registers and inherits this preparation.
+/// component). A plain image does not take part in load progress, so the lifecycle never prepares it: it subscribes
+/// to its picture as it is imported instead, before the lifecycle lets go of unsubscribed assets, and shows it when
+/// it arrives. The button kind registers for load progress and is prepared by the lifecycle.
 /// </summary>
 public class ImageComponent : AssetComponent
 {
@@ -20,13 +21,23 @@ public class ImageComponent : AssetComponent
     {
         base.Import(data);
         ImportData(data);
+
+        // Nothing else would ever load a plain image's picture.
+        if (!PreparedByLifecycle && AssetManager.GetAsset(AssetID) is not null)
+        {
+            LoadAsset();
+        }
     }
 
     public override void PrepareScene()
     {
         if (!string.IsNullOrEmpty(AssetID))
         {
-            LoadAsset();
+            if (!Registered)
+            {
+                LoadAsset();
+            }
+
             return;
         }
 
@@ -44,6 +55,9 @@ public class ImageComponent : AssetComponent
     public override void TrackingLost()
     {
     }
+
+    /// <summary>True for kinds that register for load progress, whose picture the lifecycle's preparation loads.</summary>
+    protected virtual bool PreparedByLifecycle => false;
 
     /// <summary>"ImagePath", registered as an Image asset under the component's asset id.</summary>
     protected virtual void ImportData(JObject data)

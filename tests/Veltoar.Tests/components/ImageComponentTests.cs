@@ -23,6 +23,20 @@ public sealed class ImageComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_image_loads_and_shows_its_picture_without_being_prepared()
+    {
+        _nodes.Assets.Serve(Url, SignatureImages.Png());
+        var image = Image($$"""{ "assetid": "photo", "ImagePath": "{{Url}}" }""");
+
+        // Unsubscribed assets are let go once a scene is prepared; the plain image's own stays.
+        AssetManager.FlushAssets();
+        _nodes.Assets.StepUntil(() => image.renderMaterial is not null);
+
+        Assert.NotNull(image.GetComponent<MeshRenderer>()!.Material!.MainTexture);
+        Assert.Equal(1, _nodes.Assets.RequestsFor(Url));
+    }
+
+    [Fact]
     public void An_image_path_without_an_asset_id_registers_nothing()
     {
         Image($$"""{ "ImagePath": "{{Url}}" }""");
