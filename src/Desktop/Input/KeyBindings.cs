@@ -6,7 +6,8 @@ namespace Veltoar.Desktop.Input;
 /// <summary>The keyboard keys the backend reports, with the engine's names for them.</summary>
 public static class KeyBindings
 {
-    public static readonly IReadOnlyList<(KeyboardKey Key, string Name)> All = Build();
+    // An array, so the per-frame key poll walks it without an enumerator.
+    public static readonly (KeyboardKey Key, string Name)[] All = Build();
 
     private static (KeyboardKey Key, string Name)[] Build()
     {

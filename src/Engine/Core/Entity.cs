@@ -157,9 +157,11 @@ public sealed class Entity : EngineObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // Index loops: these run every frame for some callers, and a foreach over the list interface allocates.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.Entity.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Entity.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -215,9 +217,10 @@ public sealed class Entity : EngineObject
         }
 
         CollectOwn(found);
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.Entity.CollectInChildren(found, includeInactive);
+            children[i].Entity.CollectInChildren(found, includeInactive);
         }
     }
 

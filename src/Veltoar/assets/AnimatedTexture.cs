@@ -5,8 +5,8 @@ namespace VeltoAR;
 
 /// <summary>
 /// Plays a decoded GIF by telling its listeners each frame's texture in turn, looping for ever when it has two or more
-/// frames. Each frame is a routine on the shared routine host that shows the frame, waits its delay in game time and
-/// starts the next one. Without a routine host nothing plays. Main thread only.
+/// frames. One routine on the shared routine host shows each frame and waits its delay in game time; the waits are
+/// made once, so playing allocates nothing per frame. Without a routine host nothing plays. Main thread only.
 /// </summary>
 public sealed class AnimatedTexture
 {
@@ -17,6 +17,7 @@ public sealed class AnimatedTexture
     public const float ShortDelayStandIn = 0.1f;
 
     private bool _destroyed;
+    private WaitSeconds?[] _waits = [];
 
     /// <summary>Starts playing at frame 0 when <paramref name="gif"/> exists.</summary>
     public AnimatedTexture(IReadOnlyList<GifFrame>? gif)
@@ -24,7 +25,8 @@ public sealed class AnimatedTexture
         Gif = gif ?? [];
         if (gif is not null)
         {
-            currentRoutine = Routiner.StartRoutine(ShowFrame(0));
+            _waits = new WaitSeconds?[Gif.Count];
+            currentRoutine = Routiner.StartRoutine(Play());
         }
     }
 
@@ -34,7 +36,7 @@ public sealed class AnimatedTexture
     /// <summary>The frames in playing order.</summary>
     public IReadOnlyList<GifFrame> Gif { get; }
 
-    /// <summary>The routine showing the current frame; none when nothing plays.</summary>
+    /// <summary>The routine playing the frames; none when nothing plays.</summary>
     public Routine? currentRoutine { get; private set; }
 
     /// <summary>The texture of the frame shown last; none before the first frame.</summary>
@@ -50,25 +52,19 @@ public sealed class AnimatedTexture
         currentRoutine = null;
     }
 
-    private IEnumerator ShowFrame(int index)
+    private IEnumerator Play()
     {
-        if (Gif.Count == 0)
+        for (var index = 0; Gif.Count > 0 && !_destroyed; index = (index + 1) % Gif.Count)
         {
-            yield break;
-        }
+            var frame = Gif[index];
+            CurrentTexture = frame.texture;
+            onTextureUpdated?.Invoke(frame.texture);
+            if (Gif.Count == 1)
+            {
+                yield break;
+            }
 
-        var frame = Gif[index];
-        CurrentTexture = frame.texture;
-        onTextureUpdated?.Invoke(frame.texture);
-        if (Gif.Count == 1 || _destroyed)
-        {
-            yield break;
-        }
-
-        yield return Wait.Seconds(PlaybackDelay(frame.delay));
-        if (!_destroyed)
-        {
-            currentRoutine = Routiner.StartRoutine(ShowFrame((index + 1) % Gif.Count));
+            yield return _waits[index] ??= Wait.Seconds(PlaybackDelay(frame.delay));
         }
     }
 }
