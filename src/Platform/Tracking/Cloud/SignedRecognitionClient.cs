@@ -147,7 +147,8 @@ public sealed class SignedRecognitionClient : IRecognitionClient, IDisposable
         JsonElement best = results[0];
         if (best.ValueKind != JsonValueKind.Object
             || !best.TryGetProperty("target_name", out JsonElement name) || name.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(name.GetString())
-            || !best.TryGetProperty("score", out JsonElement score) || !score.TryGetSingle(out float value) || !float.IsFinite(value))
+            || !best.TryGetProperty("score", out JsonElement score) || score.ValueKind != JsonValueKind.Number
+            || !score.TryGetSingle(out float value) || !float.IsFinite(value))
         {
             return new RecognitionAnswer(RecognitionOutcome.ServiceUnavailable);
         }
