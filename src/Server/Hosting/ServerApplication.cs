@@ -5,6 +5,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Veltoar.Server.Api;
 using Veltoar.Server.Content;
+using Veltoar.Server.Recognition;
 
 namespace Veltoar.Server.Hosting;
 
@@ -55,6 +56,7 @@ internal static class ServerApplication
         builder.Services.AddSingleton<ThumbnailCache>();
         builder.Services.AddSingleton(new CredentialCheck(options.ApiUsername, options.ApiPassword));
         builder.Services.AddSingleton(new TokenStore(options.TokenLifetime, options.Clock));
+        builder.Services.AddRecognition(options);
 
         WebApplication app = builder.Build();
         if (options.OnRequest is { } observe)
@@ -68,6 +70,7 @@ internal static class ServerApplication
 
         app.MapContent();
         app.MapApi();
+        app.MapRecognition();
         return app;
     }
 }

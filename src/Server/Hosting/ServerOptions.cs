@@ -46,6 +46,15 @@ public sealed class ServerOptions
     /// <summary>Told the method and path of every request as it arrives (on a server thread), for counting in tests and benchmarks.</summary>
     public Action<string, string>? OnRequest { get; init; }
 
-    /// <summary>The clock of token expiry; the system clock when null.</summary>
+    /// <summary>
+    /// The recognition service's keys, access key → secret key. Empty (the default): every recognition query is
+    /// refused, with a warning at start.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> RecognitionKeys { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The largest frame a recognition query may carry, in bytes; larger ones get 413.</summary>
+    public long MaxRecognitionFrameBytes { get; init; } = 2 * 1024 * 1024;
+
+    /// <summary>The clock of token expiry and of the recognition queries' date check; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }
 }

@@ -1,0 +1,117 @@
+using OpenCvSharp;
+
+namespace Veltoar.Server.Recognition;
+
+/// <summary>
+/// Finds which target a frame shows: the frame's features are matched (k = 2, Lowe's ratio) against each
+/// target; targets with too few good matches are dropped before any homography is fitted; the best few get a
+/// RANSAC homography, and the one with most inliers wins when it has enough and its outline is a plausible view.
+/// Stateless: every call makes its own detector and matcher, the targets are only read, so calls may overlap.
+/// </summary>
+public sealed class FrameRecognizer
+{
+    private readonly TargetDatabase _database;
+
+    public FrameRecognizer(TargetDatabase database)
+    {
+        ArgumentNullException.ThrowIfNull(database);
+        _database = database;
+    }
+
+    /// <summary>The best target in a decoded frame (BGR or grey), or null when none is recognised.</summary>
+    public RecognitionMatch? Recognize(Mat frame, CancellationToken cancellation = default)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        RecognitionSettings settings = _database.Settings;
+        using Mat gray = FrameImage.ToGray(frame);
+        using Mat scaled = FrameImage.Fit(gray, settings.FrameSide);
+        (KeyPoint[] keyPoints, Mat descriptors) = OrbFeatures.Extract(scaled, settings.FrameFeatures, settings.FastThreshold);
+        using (descriptors)
+        {
+            if (keyPoints.Length < settings.MinInliers)
+            {
+                return null;
+            }
+
+            List<Candidate> candidates = GoodMatches(descriptors, settings, cancellation);
+            RecognitionMatch? best = null;
+            foreach (Candidate candidate in candidates.OrderByDescending(c => c.Matches.Count).Take(settings.Candidates))
+            {
+                cancellation.ThrowIfCancellationRequested();
+                int inliers = Inliers(candidate, keyPoints, _database.Index.Points, settings);
+                if (inliers >= settings.MinInliers && (best is null || inliers > best.Inliers))
+                {
+                    best = new RecognitionMatch(candidate.Target.Name, Score(inliers, settings), inliers);
+                }
+            }
+
+            return best;
+        }
+    }
+
+    private List<Candidate> GoodMatches(Mat descriptors, RecognitionSettings settings, CancellationToken cancellation)
+    {
+        // Lowe's ratio, taken against the nearest descriptor of any other target: features every marker shares
+        // (its printed frame, title bar, caption strip) are as close to the others as to their own and drop out,
+        // while a target's own near-duplicates (its simulated views, repeated patterns) do not count against it.
+        FeatureIndex index = _database.Index;
+        HammingIndex.Neighbour[] neighbours = index.Search(descriptors);
+        cancellation.ThrowIfCancellationRequested();
+        var byTarget = new Dictionary<int, List<Match>>();
+        for (int q = 0; q < neighbours.Length; q++)
+        {
+            HammingIndex.Neighbour found = neighbours[q];
+            if (found.Entry < 0 || found.Distance > settings.MaxDistance
+                || (found.RivalDistance != int.MaxValue && found.Distance >= settings.Ratio * found.RivalDistance))
+            {
+                continue;
+            }
+
+            int owner = index.Owners[found.Entry];
+            if (!byTarget.TryGetValue(owner, out List<Match>? matches))
+            {
+                byTarget[owner] = matches = [];
+            }
+
+            matches.Add(new Match(q, found.Entry));
+        }
+
+        return [.. byTarget
+            .Where(pair => pair.Value.Count >= settings.MinGoodMatches)
+            .Select(pair => new Candidate(_database.Targets[pair.Key], pair.Value))];
+    }
+
+    private static int Inliers(Candidate candidate, KeyPoint[] frameKeyPoints, Point2f[] points, RecognitionSettings settings)
+    {
+        List<Match> matches = candidate.Matches;
+        var source = new Point2d[matches.Count];
+        var destination = new Point2d[matches.Count];
+        for (int i = 0; i < matches.Count; i++)
+        {
+            Point2f from = points[matches[i].Indexed];
+            Point2f to = frameKeyPoints[matches[i].Frame].Pt;
+            source[i] = new Point2d(from.X, from.Y);
+            destination[i] = new Point2d(to.X, to.Y);
+        }
+
+        using var mask = new Mat();
+        using Mat homography = Cv2.FindHomography(source, destination, HomographyMethods.Ransac, settings.RansacThreshold, mask, maxIters: 2000, confidence: 0.995);
+        if (homography.Empty() || !PlausibleView.Check(homography, candidate.Target.Size))
+        {
+            return 0;
+        }
+
+        return Cv2.CountNonZero(mask);
+    }
+
+    private static float Score(int inliers, RecognitionSettings settings)
+    {
+        // Half at the acceptance threshold's double, approaching 1 as inliers grow.
+        float half = 2f * settings.MinInliers;
+        return inliers / (inliers + half);
+    }
+
+    private readonly record struct Match(int Frame, int Indexed);
+
+    private sealed record Candidate(RecognitionTarget Target, List<Match> Matches);
+}

@@ -1,0 +1,50 @@
+using System.Security.Cryptography;
+
+namespace Veltoar.Server.Recognition;
+
+/// <summary>
+/// Checks a query's signature against the configured keys (access key → secret key). With no keys configured
+/// every query is refused. Signatures are compared in constant time; nothing here logs a key or a signature.
+/// </summary>
+internal sealed class QueryAuthenticator
+{
+    public static readonly TimeSpan AllowedSkew = TimeSpan.FromMinutes(5);
+
+    private readonly Dictionary<string, string> _keys;
+    private readonly TimeProvider _clock;
+
+    public QueryAuthenticator(IReadOnlyDictionary<string, string> keys, TimeProvider? clock)
+    {
+        _keys = keys.Where(pair => pair.Key.Length > 0 && pair.Value.Length > 0).ToDictionary(StringComparer.Ordinal);
+        _clock = clock ?? TimeProvider.System;
+    }
+
+    public bool IsConfigured => _keys.Count > 0;
+
+    /// <summary>Whether the headers can belong to a valid query at all, before the body is read.</summary>
+    public QueryCheck CheckHeaders(string? authorization, string? date)
+    {
+        if (!AuthorizationHeader.TryParse(authorization, out string accessKey, out _) || !_keys.ContainsKey(accessKey)
+            || !QuerySignature.TryParseDate(date, out DateTimeOffset sent))
+        {
+            return QueryCheck.Unauthorized;
+        }
+
+        TimeSpan skew = _clock.GetUtcNow() - sent;
+        return skew.Duration() > AllowedSkew ? QueryCheck.TimestampOutOfRange : QueryCheck.Accepted;
+    }
+
+    /// <summary>The full check, body included; <see cref="CheckHeaders"/> first.</summary>
+    public QueryCheck Check(string method, string path, string? authorization, string? date, string? contentType, ReadOnlySpan<byte> body)
+    {
+        QueryCheck headers = CheckHeaders(authorization, date);
+        if (headers != QueryCheck.Accepted)
+        {
+            return headers;
+        }
+
+        AuthorizationHeader.TryParse(authorization, out string accessKey, out byte[] offered);
+        byte[] expected = QuerySignature.Compute(_keys[accessKey], QuerySignature.StringToSign(method, path, date!, contentType ?? "", body));
+        return CryptographicOperations.FixedTimeEquals(expected, offered) ? QueryCheck.Accepted : QueryCheck.Unauthorized;
+    }
+}
