@@ -16,7 +16,10 @@ public static class EmbeddedApp
 
     private static FolderResources Resources => new(DesktopServices.ResourcesPath);
 
-    /// <summary>Starts the servers with the development credentials, so the app's token request is answered.</summary>
+    /// <summary>
+    /// Starts the servers with the development credentials, so the app's token request is answered and its
+    /// recognition queries, signed with the development keys, are accepted.
+    /// </summary>
     public static VeltoarServers StartServers(string contentRoot, Action<string, string>? onRequest = null)
     {
         var credentials = AppSettingsAsset.Load(Resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { ContentBase = Loopback, ApiBase = Loopback, Environment = null })
@@ -26,6 +29,9 @@ public static class EmbeddedApp
             ContentRoot = contentRoot,
             ApiUsername = credentials.AuthUsername,
             ApiPassword = credentials.AuthPassword,
+            RecognitionKeys = string.IsNullOrEmpty(credentials.CloudAccessKey)
+                ? new Dictionary<string, string>()
+                : new Dictionary<string, string> { [credentials.CloudAccessKey] = credentials.CloudSecretKey },
             OnRequest = onRequest,
         }).GetAwaiter().GetResult();
     }
