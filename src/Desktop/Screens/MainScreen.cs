@@ -222,18 +222,13 @@ public static class MainScreen
         manager.IsTimed = true;
         manager.ScanTime = ScanSeconds;
         button.OnClick.AddListener(manager.StartScan);
-        manager.OnShowUI.AddListener(() => SetScanControls(true));
-        manager.OnHideUI.AddListener(() => SetScanControls(false));
-        ui.OnExperience.AddListener(() => SetScanControls(false));
+        var controls = screen.AddComponent<ScanControls>();
+        controls.UI = ui;
+        controls.Button = rect.Entity;
+        controls.Hint = hint;
+        manager.OnShowUI.AddListener(() => controls.Show(true));
+        manager.OnHideUI.AddListener(() => controls.Show(false));
         return (manager, button);
-
-        // The controls belong to the scanning view only.
-        void SetScanControls(bool shown)
-        {
-            var show = shown && ui.ViewMode == eViewMode.SCANNING;
-            rect.Entity.SetActive(show);
-            hint.SetActive(show);
-        }
     }
 
     /// <summary>Over the experience: back to scanning for another marker.</summary>

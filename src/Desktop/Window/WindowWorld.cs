@@ -37,6 +37,8 @@ public sealed class WindowWorld : IDisposable
     /// <summary>The demo app's launch data, shipped beside the executable.</summary>
     public static string DefaultLaunchData => Path.Combine(AppContext.BaseDirectory, "Assets", "LaunchData", "veltoar-demo.json");
 
+    public const string KeepFoldersVariable = "VELTOAR_KEEP_RUN_FOLDERS";
+
     public World World { get; }
 
     /// <summary>The demo world's main-screen stage; null for the app's screens, or when nothing can load.</summary>
@@ -118,7 +120,11 @@ public sealed class WindowWorld : IDisposable
         _tracking?.Dispose();
         _servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
-        _folders?.Dispose();
+        // VELTOAR_KEEP_RUN_FOLDERS=1 leaves a scripted run's throw-away folders behind for inspection.
+        if (Environment.GetEnvironmentVariable(KeepFoldersVariable) != "1")
+        {
+            _folders?.Dispose();
+        }
     }
 
     private static AppScreens StartScreens(World world)

@@ -102,6 +102,7 @@ public sealed class MainScreenPanelTests
 
         main.ImageTracker.OnTrackingFound();
         main.UI.SwitchView(eViewMode.EXPERIENCE);
+        app.Steps(1);
         Assert.False(main.Loading.Entity.ActiveSelf);
         Assert.True(main.SocialButtons.ActiveSelf);
         Assert.True(main.NewScanButton.Entity.ActiveSelf);

@@ -15,7 +15,8 @@ public sealed class ScreensWindowTests
         var run = WindowApp.Run("""
             tap-object Start scanning
             wait-view SCANNING 30
-            wait 0.2
+            look-at-marker 1
+            wait 0.8
             screenshot scanning.png
             load-scene 039fcc77-b708-432e-8323-baba745340d4
             wait-view EXPERIENCE 60
@@ -27,23 +28,25 @@ public sealed class ScreensWindowTests
         Assert.True(run.ExitStatus == 0, run.ToString());
         Assert.Contains(run.Log, line => line.StartsWith("Scene took ", StringComparison.Ordinal));
 
-        // The camera background fills the view's edges while scanning.
+        // The camera's picture fills the view's edges while scanning: the AR camera's own clear colour never shows.
         var shot = run.Screenshot("scanning.png");
         Color32 desk = ScreenTheme.Desk;
         foreach (var (x, y) in new[] { (8, WindowOptions.DefaultHeight / 2), (WindowOptions.DefaultWidth - 8, WindowOptions.DefaultHeight / 2) })
         {
             var p = shot.PixelAt(x, y);
-            Assert.True(IsDesk(p, desk), $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, not the desk colour");
+            Assert.False(IsDesk(p, desk), $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, the bare clear colour");
         }
 
-        // The loaded scene sits on the template in the middle of the view.
+        // The loaded scene sits on the marker in the middle of the view: it changes what the camera alone showed.
         var experience = run.Screenshot("experience.png");
         var content = 0;
         for (var y = 160; y < 560; y += 4)
         {
             for (var x = 340; x < 940; x += 4)
             {
-                content += IsDesk(experience.PixelAt(x, y), desk) ? 0 : 1;
+                var p = experience.PixelAt(x, y);
+                var q = shot.PixelAt(x, y);
+                content += Math.Abs(p[0] - q[0]) + Math.Abs(p[1] - q[1]) + Math.Abs(p[2] - q[2]) > 60 ? 1 : 0;
             }
         }
 
@@ -61,12 +64,20 @@ public sealed class ScreensWindowTests
             wait-view SCANNING 30
             wait 0.5
             screenshot scanning.png
+            look-at-marker 1
             load-scene 039fcc77-b708-432e-8323-baba745340d4
             wait-view LOADING 10
-            wait 0.2
-            screenshot loading-early.png
-            wait 1.2
-            screenshot loading-later.png
+            screenshot loading-1.png
+            wait 0.5
+            screenshot loading-2.png
+            wait 0.5
+            screenshot loading-3.png
+            wait 0.5
+            screenshot loading-4.png
+            wait 0.5
+            screenshot loading-5.png
+            wait 0.5
+            screenshot loading-6.png
             wait-view EXPERIENCE 60
             load-scene 00000000-0000-4000-8000-000000000000
             wait 4
@@ -89,15 +100,19 @@ public sealed class ScreensWindowTests
         AssertColour(Secondary, instructions, 20, 360);
         AssertColour(Primary, instructions, 520, 624, tolerance: 12); // the button may show its press
 
-        // Scanning: the camera background with the hint over it.
+        // Scanning: the camera picture with the hint over it.
         var scanning = run.Screenshot("scanning.png");
-        Assert.True(IsDesk(scanning.PixelAt(8, 360), ScreenTheme.Desk));
-        AssertColour(ScreenTheme.Scrim, scanning, 400, 648, tolerance: 12);
+        Assert.False(IsDesk(scanning.PixelAt(8, 360), ScreenTheme.Desk));
+        AssertColour(ScreenTheme.Scrim, scanning, 400, 648, tolerance: 40); // over the camera picture
 
-        // The loading bar fills in the primary colour as the slow network delivers.
-        var early = FilledPixels(run.Screenshot("loading-early.png"));
-        var later = FilledPixels(run.Screenshot("loading-later.png"));
-        Assert.True(later > early, $"the bar did not move: {early} then {later} filled pixels");
+        // The loading bar fills in the primary colour as the slow network delivers: of the shots taken while the
+        // panel showed, a later one shows more of the bar than an earlier one.
+        var fills = Enumerable.Range(1, 6)
+            .Select(i => run.Screenshot($"loading-{i}.png"))
+            .Where(ShowsLoadingPanel)
+            .Select(FilledPixels)
+            .ToList();
+        Assert.True(fills.Count >= 2 && fills[^1] > fills[0], $"the bar did not move: {string.Join(", ", fills)} filled pixels");
 
         var error = run.Screenshot("error.png");
         AssertColour(ScreenTheme.ErrorAccent, error, 640, 213);
@@ -115,6 +130,13 @@ public sealed class ScreensWindowTests
         var path = Path.Combine(Directory.CreateTempSubdirectory("veltoar-app-").FullName, "app.json");
         File.WriteAllText(path, LaunchData);
         return path;
+    }
+
+    /// <summary>The loading panel darkens the view: the top corner shows the scrim over the picture.</summary>
+    private static bool ShowsLoadingPanel(Veltoar.Engine.Imaging.DecodedImage shot)
+    {
+        var p = shot.PixelAt(640, 700);
+        return p[0] < 60 && p[1] < 60 && p[2] < 60;
     }
 
     /// <summary>The loading bar's pixels (400 wide at mid-height) that show the primary colour.</summary>

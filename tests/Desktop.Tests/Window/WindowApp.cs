@@ -22,7 +22,10 @@ internal static class WindowApp
     }
 
     /// <summary>Plays <paramref name="script"/>; file names in it are relative to the run's own folder.</summary>
-    public static WindowRun Run(string script, params string[] options)
+    public static WindowRun Run(string script, params string[] options) => Run(script, null, options);
+
+    /// <summary>Plays <paramref name="script"/> with extra environment variables for the app.</summary>
+    public static WindowRun Run(string script, IReadOnlyDictionary<string, string>? environment, params string[] options)
     {
         Assert.True(HasVirtualDisplay, "xvfb-run is missing; the veltoar script installs it for the tests (package xvfb).");
         Assert.True(File.Exists(AppDll), $"The app is not built at {AppDll}.");
@@ -49,6 +52,11 @@ internal static class WindowApp
         foreach (var option in options)
         {
             start.ArgumentList.Add(option);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         using var process = Process.Start(start)!;

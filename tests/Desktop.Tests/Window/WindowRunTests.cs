@@ -62,6 +62,7 @@ public sealed class WindowRunTests
         var run = WindowApp.Run("""
             tap-object Start scanning
             wait-view SCANNING
+            look-at-marker 1
             load-scene 039fcc77-b708-432e-8323-baba745340d4
             wait-view EXPERIENCE 60
             wait-view SCANNING 0.5
@@ -69,7 +70,7 @@ public sealed class WindowRunTests
             """);
 
         Assert.True(run.ExitStatus == 3, run.ToString());
-        Assert.Contains("Step 5 failed: wait-view SCANNING 0.5: timed out after 0.5 s: the view is EXPERIENCE", run.Log);
+        Assert.Contains("Step 6 failed: wait-view SCANNING 0.5: timed out after 0.5 s: the view is EXPERIENCE", run.Log);
         Assert.Contains(run.Log, line => line.StartsWith("Scene took ", StringComparison.Ordinal));
     }
 

@@ -1,0 +1,89 @@
+using Veltoar.Desktop.Screens;
+using Veltoar.Desktop.Tests.Window;
+using Veltoar.Desktop.Window;
+using Veltoar.Engine.Imaging;
+using Veltoar.Engine.Mathematics;
+
+namespace Veltoar.Desktop.Tests.Tracking;
+
+/// <summary>Scanning on the virtual desk in a real window: recognition, tracking, losing and finding the marker again.</summary>
+public sealed class ScanningWindowTests
+{
+    private const string SecretKey = "veltoar-dev-secret-key";
+
+    [WindowFact]
+    public void A_scan_recognises_the_marker_in_view_and_looking_away_and_back_hides_and_shows_it_without_a_reload()
+    {
+        var folders = Directory.CreateTempSubdirectory("veltoar-run-folders-").FullName;
+        var run = WindowApp.Run(
+            """
+            tap-object Start scanning
+            wait-view SCANNING 30
+            look-at-marker 2
+            wait 0.8
+            screenshot scanning.png
+            scan
+            wait-tracking tracked 15
+            wait-view EXPERIENCE 30
+            wait 0.5
+            screenshot found.png
+            camera-orbit 30
+            wait 0.8
+            wait-tracking tracked 2
+            look-away
+            wait-tracking none 5
+            wait-view SCANNING 5
+            screenshot lost.png
+            look-at-marker 2
+            wait-tracking tracked 5
+            wait-view EXPERIENCE 5
+            quit
+            """,
+            new Dictionary<string, string> { ["TMPDIR"] = folders, [WindowWorld.KeepFoldersVariable] = "1" });
+
+        Assert.True(run.ExitStatus == 0, run.ToString());
+        Assert.Single(run.Log, line => line == "Cloud reco recieved");
+        Assert.Single(run.Log, line => line == "Sending request for metadata file");
+        Assert.Contains(run.Log, line => line.Contains("/scene/52da31ef-9f40-4308-8f4e-041a5be13516", StringComparison.Ordinal));
+
+        // Scanning shows the scan control; the experience its way back; the lost marker the scan control again.
+        Color32 primary = new Color(0.1019608f, 0.572549f, 0.8431373f);
+        AssertColour(primary, run.Screenshot("scanning.png"), 640, 564);
+        AssertColour(primary, run.Screenshot("found.png"), 640, 648);
+        AssertColour(primary, run.Screenshot("lost.png"), 640, 564);
+        Assert.True(Differs(run.Screenshot("scanning.png"), run.Screenshot("found.png"), 400, 200, 880, 520) > 2000, "no content appeared on the marker");
+
+        // Neither the log, the output nor any file the run left holds the secret key or a signature.
+        foreach (var text in new[] { string.Join('\n', run.Log), run.Output }.Concat(FilesUnder(folders).Select(File.ReadAllText)))
+        {
+            Assert.DoesNotContain(SecretKey, text, StringComparison.Ordinal);
+            Assert.DoesNotContain("Signature=", text, StringComparison.Ordinal);
+        }
+    }
+
+    private static IEnumerable<string> FilesUnder(string folder) => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories);
+
+    private static int Differs(DecodedImage a, DecodedImage b, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y += 2)
+        {
+            for (var x = left; x < right; x += 2)
+            {
+                var p = a.PixelAt(x, y);
+                var q = b.PixelAt(x, y);
+                count += Math.Abs(p[0] - q[0]) + Math.Abs(p[1] - q[1]) + Math.Abs(p[2] - q[2]) > 60 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private static void AssertColour(Color32 expected, DecodedImage shot, int x, int y)
+    {
+        var p = shot.PixelAt(x, y);
+        Assert.True(
+            Math.Abs(p[0] - expected.R) <= 30 && Math.Abs(p[1] - expected.G) <= 30 && Math.Abs(p[2] - expected.B) <= 30,
+            $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, not {expected.R},{expected.G},{expected.B}");
+    }
+}
