@@ -6,6 +6,7 @@ using Veltoar.Desktop.Rendering;
 using Veltoar.Desktop.Screens;
 using Veltoar.Desktop.Window;
 using Veltoar.Engine;
+using Veltoar.Platform.Tracking.Virtual;
 using VeltoAR;
 
 namespace Veltoar.Frame.Benchmarks;
@@ -44,6 +45,10 @@ public sealed class MainScreenRun : IDisposable
 
     public FrameRenderer Renderer => _host.Renderer;
 
+    public World World => _app.World;
+
+    public MainScreenObjects Main => _app.Screens?.Main ?? throw new InvalidOperationException("The main screen is not open.");
+
     /// <summary>Opens the window on the app's world and steps it until the main screen is up.</summary>
     /// <exception cref="InvalidOperationException">No window, or no main screen within a minute.</exception>
     public static MainScreenRun Open(WindowOptions options)
@@ -70,10 +75,51 @@ public sealed class MainScreenRun : IDisposable
                 throw new InvalidOperationException("The main screen did not open within a minute.");
             }
 
+            // The instructions come first on a fresh run; their button leads on to the main screen.
+            if (app.World.Scenes.ActiveScene.Name == ScreenNames.Instructions && !SceneLoadManager.IsLoading)
+            {
+                ScreenTransitions.Load(ScreenNames.Main);
+            }
+
             run.Step(out _, out _);
         }
 
         return run;
+    }
+
+    /// <summary>The virtual desk camera the run looks through.</summary>
+    public VirtualCameraSource Camera =>
+        _app.World.Services.Get<DesktopTracking>().VirtualCamera ?? throw new InvalidOperationException("The camera is not the virtual desk.");
+
+    /// <summary>Glides the camera to the marker of <paramref name="sceneId"/> and steps until it is there.</summary>
+    public void LookAt(string sceneId)
+    {
+        var marker = Camera.Desk.Find(sceneId) ?? throw new InvalidOperationException($"The desk has no marker {sceneId}.");
+        Camera.LookAtMarker(marker.Number);
+        StepUntil(() => !Camera.IsMoving, "end of the camera's move");
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds; the real seconds it took.</summary>
+    /// <exception cref="InvalidOperationException">An error was shown, or it did not hold within a minute.</exception>
+    public double StepUntil(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (_app.Screens!.Main!.UI.IsErrorShown)
+            {
+                throw new InvalidOperationException($"An error was shown while waiting for {what}: {_app.Screens.Main.UI.currentError}.");
+            }
+
+            if (clock.Elapsed > s_limit)
+            {
+                throw new InvalidOperationException($"No {what} within a minute.");
+            }
+
+            Step(out _, out _);
+        }
+
+        return clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>
@@ -87,7 +133,12 @@ public sealed class MainScreenRun : IDisposable
         var whole = new FrameTimes();
         var draw = new FrameTimes();
         var main = _app.Screens!.Main!;
+
+        // As a recognition does: the scene is asked for and its marker tracked on the template, in view.
+        LookAt(sceneId);
         ContentManager.Instance!.LoadScene(sceneId);
+        _app.World.Services.Get<Veltoar.Engine.Tracking.ITrackingKit>().ObjectTracker?.TargetFinder
+            .EnableTracking(new Veltoar.Engine.Tracking.TargetSearchResult(sceneId), main.TrackedImage.Entity);
         var clock = Stopwatch.StartNew();
         while (!(GLTFAugmentation.SceneReady && main.UI.ViewMode == eViewMode.EXPERIENCE))
         {
