@@ -61,6 +61,28 @@ public sealed class ScanningWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_still_image_given_as_the_camera_is_recognised_and_tracked_and_a_missing_webcam_leaves_the_desk()
+    {
+        var marker = Path.Combine(RepositoryPaths.DemoContent, "markers", "52da31ef-9f40-4308-8f4e-041a5be13516.png");
+        var file = WindowApp.Run(
+            """
+            tap-object Start scanning
+            wait-view SCANNING 30
+            scan
+            wait-tracking tracked 15
+            wait-view EXPERIENCE 30
+            quit
+            """,
+            "--camera", "file:" + marker);
+        Assert.True(file.ExitStatus == 0, file.ToString());
+        Assert.Single(file.Log, line => line == "Cloud reco recieved");
+
+        var webcam = WindowApp.Run("look-at-marker 1\nquit", "--camera", "webcam:9");
+        Assert.True(webcam.ExitStatus == 0, webcam.ToString());
+        Assert.Contains("There is no camera \"webcam:9\"; the virtual desk is the camera instead.", webcam.Log);
+    }
+
     private static IEnumerable<string> FilesUnder(string folder) => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories);
 
     private static int Differs(DecodedImage a, DecodedImage b, int left, int top, int right, int bottom)
