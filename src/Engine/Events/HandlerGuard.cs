@@ -16,4 +16,16 @@ internal static class HandlerGuard
             Log.Exception(exception);
         }
     }
+
+    public static void Run<T>(Action<T> handler, T value)
+    {
+        try
+        {
+            handler(value);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
 }

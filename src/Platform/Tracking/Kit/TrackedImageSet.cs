@@ -14,6 +14,9 @@ public sealed class TrackedImageSet : IStateManager
 {
     private readonly List<(TrackedImage Image, TrackedTarget Target)> _tracked = [];
 
+    // The frame's pass walks a copy kept between frames, so tracking allocates nothing per frame.
+    private readonly List<(TrackedImage Image, TrackedTarget Target)> _pass = [];
+
     public IReadOnlyList<TrackedImage> ActiveTrackables
     {
         get
@@ -98,11 +101,14 @@ public sealed class TrackedImageSet : IStateManager
     /// <summary>Runs once a frame on the main thread, after the source's update.</summary>
     public void Tick(ICameraSource source, Camera? arCamera)
     {
-        _tracked.RemoveAll(t => t.Image.IsDestroyed);
+        _tracked.RemoveAll(static t => t.Image.IsDestroyed);
 
         // Status handlers may clear or add trackables; they act on the list, not on this pass.
-        foreach (var (image, target) in _tracked.ToArray())
+        _pass.Clear();
+        _pass.AddRange(_tracked);
+        for (var i = 0; i < _pass.Count; i++)
         {
+            var (image, target) = _pass[i];
             if (!_tracked.Contains((image, target)))
             {
                 continue;
@@ -121,5 +127,7 @@ public sealed class TrackedImageSet : IStateManager
                 image.ReportStatus(seen.Status);
             }
         }
+
+        _pass.Clear();
     }
 }

@@ -25,9 +25,9 @@ public sealed class DeskControls
     /// <summary>The marker number (1–9) whose key went down this frame; none otherwise.</summary>
     public static int? MarkerKey(InputState input)
     {
-        for (var n = 1; n <= 9; n++)
+        for (var n = 1; n <= NumberKeys.Length; n++)
         {
-            if (input.GetKeyDown("Alpha" + n))
+            if (input.GetKeyDown(NumberKeys[n - 1]))
             {
                 return n;
             }
@@ -35,6 +35,9 @@ public sealed class DeskControls
 
         return null;
     }
+
+    // Named once: the keys are asked about every frame.
+    private static readonly string[] NumberKeys = [.. Enumerable.Range(1, 9).Select(n => "Alpha" + n)];
 
     /// <summary>The view after this frame's input; none when the user did not move the camera.</summary>
     public DeskView? Steer(InputState input, DeskView view, float deltaSeconds)

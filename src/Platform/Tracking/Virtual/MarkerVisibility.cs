@@ -36,7 +36,9 @@ public static class MarkerVisibility
         var inFront = 0;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var corner in marker.Corners())
+        Span<Vector3> corners = stackalloc Vector3[4];
+        marker.Corners(corners);
+        foreach (var corner in corners)
         {
             var point = camera.WorldToViewportPoint(corner);
             if (point.Z <= camera.NearClipPlane)

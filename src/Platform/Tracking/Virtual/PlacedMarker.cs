@@ -35,12 +35,18 @@ public sealed class PlacedMarker
     /// <summary>The side the picture faces.</summary>
     public Vector3 Normal => Entity.Transform.Up;
 
-    /// <summary>The four corners in the world: bottom-left, bottom-right, top-right, top-left.</summary>
-    public Vector3[] Corners()
+    /// <summary>
+    /// Writes the four corners in the world (bottom-left, bottom-right, top-right, top-left) into
+    /// <paramref name="corners"/>, at least four long; a span, since it runs every frame.
+    /// </summary>
+    public void Corners(Span<Vector3> corners)
     {
         var right = Entity.Transform.Right * (Size.X / 2f);
         var top = Entity.Transform.Forward * (Size.Y / 2f);
         var center = Center;
-        return [center - right - top, center + right - top, center + right + top, center - right + top];
+        corners[0] = center - right - top;
+        corners[1] = center + right - top;
+        corners[2] = center + right + top;
+        corners[3] = center - right + top;
     }
 }
