@@ -12,7 +12,7 @@ namespace Veltoar.Platform.Tracking.Virtual;
 /// </summary>
 internal sealed class DeskCamera : IDisposable
 {
-    public const int ImageHeight = 720;
+    public const int ImageHeight = 480;
     public const float DefaultAspect = 16f / 9f;
 
     /// <summary>The camera never goes lower than this above the desk top, in metres.</summary>
