@@ -75,7 +75,7 @@ public static class FrameReport
         var ratioP99 = app.Work.P99Milliseconds / bare.P99Milliseconds;
         output.WriteLine(string.Create(c, $"Frame benchmark: main screen with scene {sceneId}, {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, no frame-rate cap"));
         output.WriteLine();
-        output.WriteLine(string.Create(c, $"Loading ({loadWork.Count} frames from LoadScene to EXPERIENCE)"));
+        output.WriteLine(string.Create(c, $"Loading ({loadWork.Count} frames from LoadScene to a second after EXPERIENCE)"));
         output.WriteLine("| | median ms | p99 ms | max ms | frames over 33 ms |");
         output.WriteLine("|---|---|---|---|---|");
         output.WriteLine(Row(c, "work (start to swap)", loadWork));

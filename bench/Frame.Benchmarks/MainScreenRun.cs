@@ -19,6 +19,9 @@ namespace Veltoar.Frame.Benchmarks;
 public sealed class MainScreenRun : IDisposable
 {
     private const float FirstFrameSeconds = 1f / 60f;
+
+    /// <summary>Frames after EXPERIENCE that still count as the load's.</summary>
+    public const int ShownFrames = 60;
     private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(60);
 
     private readonly WindowWorld _app;
@@ -152,6 +155,15 @@ public sealed class MainScreenRun : IDisposable
                 throw new InvalidOperationException($"The scene {sceneId} was not ready within a minute.");
             }
 
+            Step(out var workTicks, out var wholeTicks);
+            work.Add(workTicks);
+            whole.Add(wholeTicks);
+            draw.Add(Renderer.PresentTimestamp - _drawStart);
+        }
+
+        // The pictures of the shown scene reach the GPU over the next frames: a second counts as loading too.
+        for (var i = 0; i < ShownFrames; i++)
+        {
             Step(out var workTicks, out var wholeTicks);
             work.Add(workTicks);
             whole.Add(wholeTicks);

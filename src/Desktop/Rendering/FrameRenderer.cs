@@ -47,6 +47,7 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
+        device.Textures.BeginFrame();
         Camera.GetAllCameras(_cameras);
         foreach (var camera in _cameras)
         {

@@ -16,8 +16,41 @@ public sealed class GpuTextureCache : IDisposable
     private readonly Dictionary<EngineTexture, GpuTexture> _copies = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _gone = [];
 
+    /// <summary>
+    /// The pixels of new pictures a frame uploads for meshes (a 1024 × 1024 picture), so that a scene whose pictures
+    /// arrive together does not hold one frame for all their uploads and mipmaps: the rest wait for later frames.
+    /// </summary>
+    public const int MeshUploadBudgetPixels = 1 << 20;
+
+    private long _meshUploadPixels;
+
     /// <summary>How many uploads were made since the start; for tests of the upload rule.</summary>
     public int UploadCount { get; private set; }
+
+    /// <summary>Starts a frame's mesh upload budget.</summary>
+    public void BeginFrame() => _meshUploadPixels = 0;
+
+    /// <summary>
+    /// <see cref="Get"/> for a mesh's picture within the frame's upload budget: a picture that needs uploading once the
+    /// budget is spent is left for a later frame and <paramref name="deferred"/> is true. The frame's first upload is
+    /// always made, so every picture gets its turn.
+    /// </summary>
+    public GpuTexture? GetForMesh(EngineTexture texture, out bool deferred)
+    {
+        deferred = false;
+        if (texture is EngineTexture2D image && !texture.IsDestroyed && !(_copies.TryGetValue(texture, out var copy) && copy.Version == texture.Version))
+        {
+            if (_meshUploadPixels > 0 && _meshUploadPixels + ((long)image.Width * image.Height) > MeshUploadBudgetPixels)
+            {
+                deferred = true;
+                return null;
+            }
+
+            _meshUploadPixels += (long)image.Width * image.Height;
+        }
+
+        return Get(texture);
+    }
 
     /// <summary>
     /// Generates mipmaps for a throw-away texture once, at start-up: the first generation makes the driver build its
@@ -26,11 +59,18 @@ public sealed class GpuTextureCache : IDisposable
     /// </summary>
     public static unsafe void WarmMipmapPath()
     {
-        var pixels = stackalloc Color32[16];
-        var id = Rlgl.LoadTexture(pixels, 4, 4, PixelFormat.UncompressedR8G8B8A8, 1);
-        var handle = new Raylib_cs.Texture2D { Id = id, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.GenTextureMipmaps(ref handle);
-        Rlgl.UnloadTexture(id);
+        // A square and an odd-sided picture: sides that are not powers of two take a path of their own.
+        Warm(4, 4);
+        Warm(10, 7);
+
+        static void Warm(int width, int height)
+        {
+            var pixels = stackalloc Color32[width * height];
+            var id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            var handle = new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.GenTextureMipmaps(ref handle);
+            Rlgl.UnloadTexture(id);
+        }
     }
 
     /// <summary>The up-to-date GPU copy, or null for a destroyed or empty texture.</summary>

@@ -288,11 +288,17 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private void DrawMesh(DrawItem item, EngineRenderTexture? currentTarget)
     {
         Shaders.Resolve(item.Material?.Shader);
-        var cached = Meshes.Get(item.Mesh);
         var texture = item.Material?.MainTexture;
 
-        // A target cannot be sampled while it is drawn into.
-        var image = texture is null || ReferenceEquals(texture, currentTarget) ? null : Textures.Get(texture);
+        // A target cannot be sampled while it is drawn into. A picture waiting for its upload is not drawn white.
+        var deferred = false;
+        var image = texture is null || ReferenceEquals(texture, currentTarget) ? null : Textures.GetForMesh(texture, out deferred);
+        if (deferred)
+        {
+            return;
+        }
+
+        var cached = Meshes.Get(item.Mesh);
         EngineColor32 tint = item.Material?.Color ?? EngineColor.White;
         var toWorld = item.Renderer.Transform.LocalToWorld;
 

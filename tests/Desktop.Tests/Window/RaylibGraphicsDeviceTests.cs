@@ -1,3 +1,4 @@
+using Veltoar.Desktop.Rendering;
 using System.Numerics;
 using Veltoar.Engine;
 using Veltoar.Engine.Logging;
@@ -111,6 +112,37 @@ public sealed class RaylibGraphicsDeviceTests(GpuWindowFixture fixture) : IClass
 
         Assert.Equal(2, afterTwoBlits); // the image and the target, once each
         Assert.Equal(new Color32(0, 255, 0, 255), target.GetPixels32()[5]);
+    });
+
+    [WindowFact]
+    public void A_frame_uploads_mesh_pictures_up_to_its_budget_and_leaves_the_rest_for_later_frames() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var textures = fixture.Host!.Device.Textures;
+        var side = (int)Math.Sqrt(GpuTextureCache.MeshUploadBudgetPixels);
+        Texture2D Picture()
+        {
+            var picture = new Texture2D(side, side);
+            picture.Apply();
+            return picture;
+        }
+
+        var (first, second, small) = (Picture(), Picture(), new Texture2D(2, 2));
+        small.Apply();
+
+        textures.BeginFrame();
+        Assert.NotNull(textures.GetForMesh(first, out var firstDeferred));
+        Assert.Null(textures.GetForMesh(second, out var secondDeferred));
+        Assert.NotNull(textures.GetForMesh(first, out _)); // uploaded already: costs nothing more
+
+        // The next frame has a fresh budget; a frame's first upload is made whatever its size.
+        textures.BeginFrame();
+        Assert.NotNull(textures.GetForMesh(second, out var laterDeferred));
+        Assert.Null(textures.GetForMesh(small, out var smallDeferred));
+        Assert.Equal((false, true, false, true), (firstDeferred, secondDeferred, laterDeferred, smallDeferred));
+        EngineObject.Destroy(first);
+        EngineObject.Destroy(second);
+        EngineObject.Destroy(small);
     });
 
     [WindowFact]
