@@ -23,6 +23,7 @@ public static class MainScreen
     public const string ScanButtonName = "Scan button";
     public const string NewScanButtonName = "New scan button";
     public const string ScanObjectName = "Scan";
+    public const string DeskHelpName = "Desk help";
 
     /// <summary>How long a scan runs: long enough to hold a marker steady in view, short enough to try again soon.</summary>
     public const int ScanSeconds = 6;
@@ -226,9 +227,29 @@ public static class MainScreen
         controls.UI = ui;
         controls.Button = rect.Entity;
         controls.Hint = hint;
+        if (World.Current.Services.TryGet<Hosting.DesktopTracking>(out var tracking) && tracking.VirtualCamera is not null)
+        {
+            controls.Help = BuildDeskHelp(parent, tracking.VirtualCamera.Desk.Markers.Count);
+        }
         manager.OnShowUI.AddListener(() => controls.Show(true));
         manager.OnHideUI.AddListener(() => controls.Show(false));
         return (manager, button);
+    }
+
+    /// <summary>How to steer the virtual camera, at the top of the scanning view.</summary>
+    private static Entity BuildDeskHelp(Entity parent, int markers)
+    {
+        var box = ScreenKit.Place(parent, DeskHelpName, new Vector2(0.5f, 1f), new Vector2(860f, 40f), new Vector2(0f, -44f));
+        ScreenKit.Paint(box, ScreenTheme.Scrim);
+        var jump = markers switch
+        {
+            0 => string.Empty,
+            1 => " · key 1 to look at the marker",
+            _ => $" · keys 1 to {Math.Min(markers, 9)} to look at a marker",
+        };
+        ScreenKit.Label(box.Entity, "Text", "Drag to look around · wheel or W/S to move · A/D/Q/E to slide" + jump, 18, Color.White);
+        box.Entity.SetActive(false);
+        return box.Entity;
     }
 
     /// <summary>Over the experience: back to scanning for another marker.</summary>

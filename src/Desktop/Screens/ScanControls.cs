@@ -4,8 +4,8 @@ using VeltoAR;
 namespace Veltoar.Desktop.Screens;
 
 /// <summary>
-/// The scan control and the hint beside it belong to the scanning view: the scan controller shows and hides them
-/// there, and they go whenever the view is another one.
+/// The scan control, the hint beside it and the camera help belong to the scanning view: the scan controller shows
+/// and hides them there, and they go whenever the view is another one.
 /// </summary>
 public sealed class ScanControls : Behaviour
 {
@@ -14,6 +14,9 @@ public sealed class ScanControls : Behaviour
     public Entity? Button { get; set; }
 
     public Entity? Hint { get; set; }
+
+    /// <summary>How to steer the camera, when the camera is steered by hand.</summary>
+    public Entity? Help { get; set; }
 
     public void Show(bool shown) => Set(shown && UI?.ViewMode == eViewMode.SCANNING);
 
@@ -27,14 +30,16 @@ public sealed class ScanControls : Behaviour
 
     private void Set(bool shown)
     {
-        if (Button is not null && Button.ActiveSelf != shown)
-        {
-            Button.SetActive(shown);
-        }
+        Set(Button, shown);
+        Set(Hint, shown);
+        Set(Help, shown);
+    }
 
-        if (Hint is not null && Hint.ActiveSelf != shown)
+    private static void Set(Entity? entity, bool shown)
+    {
+        if (entity is not null && entity.ActiveSelf != shown)
         {
-            Hint.SetActive(shown);
+            entity.SetActive(shown);
         }
     }
 }
