@@ -18,13 +18,13 @@ public sealed record RecognitionSettings
     public IReadOnlyList<int> ExtraTargetSides { get; init; } = [400, 250];
 
     /// <summary>Features kept per target view.</summary>
-    public int TargetFeatures { get; init; } = 400;
+    public int TargetFeatures { get; init; } = 350;
 
     /// <summary>
     /// Extra views of every target, compressed along a direction as a plane seen at that tilt (degrees) is: plain
     /// ORB stops matching beyond about 45 degrees, the simulated views carry it to 60 and past.
     /// </summary>
-    public IReadOnlyList<double> SimulatedTilts { get; init; } = [50];
+    public IReadOnlyList<double> SimulatedTilts { get; init; } = [45, 62];
 
     /// <summary>Directions (degrees) of the simulated tilts.</summary>
     public IReadOnlyList<double> SimulatedTiltDirections { get; init; } = [0, 45, 90, 135];
@@ -61,6 +61,15 @@ public sealed record RecognitionSettings
 
     /// <summary>RANSAC's reprojection limit, in frame pixels.</summary>
     public double RansacThreshold { get; init; } = 5.0;
+
+    /// <summary>A candidate with at least this many inliers, but fewer than <see cref="MinInliers"/>, gets a second look at its rectified view.</summary>
+    public int WeakInliers { get; init; } = 6;
+
+    /// <summary>A rectified view is the target with at least this many inliers.</summary>
+    public int RectifiedMinInliers { get; init; } = 20;
+
+    /// <summary>How far (pixels, |dx| + |dy|, in the target's own pixels) a rectified match may sit from its target feature.</summary>
+    public float RectifiedTolerance { get; init; } = 40;
 
     /// <summary>A target is recognised with at least this many homography inliers.</summary>
     public int MinInliers { get; init; } = 10;
