@@ -3,10 +3,12 @@ using OpenCvSharp;
 namespace Veltoar.Server.Recognition;
 
 /// <summary>
-/// Finds which target a frame shows: the frame's features are matched (k = 2, Lowe's ratio) against each
-/// target; targets with too few good matches are dropped before any homography is fitted; the best few get a
-/// RANSAC homography, and the one with most inliers wins when it has enough and its outline is a plausible view.
-/// Stateless: every call makes its own detector and matcher, the targets are only read, so calls may overlap.
+/// Finds which target a frame shows. The frame's features (capped) are looked up in the index of every target's
+/// features; a match counts only when it passes Lowe's ratio against the nearest feature of any other target.
+/// Targets with too few such matches are dropped before any homography is fitted; the few with most get a RANSAC
+/// homography, and the one with most inliers wins when it has enough and its outline is a plausible view. A
+/// candidate with some inliers but not enough gets a second look through its rectified view.
+/// Stateless: every call makes its own detector and matcher and only reads the targets, so calls may overlap.
 /// </summary>
 public sealed class FrameRecognizer
 {

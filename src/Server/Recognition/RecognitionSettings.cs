@@ -15,7 +15,7 @@ public sealed record RecognitionSettings
     /// Further sizes (longer side, pixels) at which each target's features are taken again: ORB's own pyramid
     /// gives most of its features to the finest levels, so a marker far from the camera needs a smaller copy.
     /// </summary>
-    public IReadOnlyList<int> ExtraTargetSides { get; init; } = [400, 250];
+    public IReadOnlyList<int> ExtraTargetSides { get; init; } = [360];
 
     /// <summary>Features kept per target view.</summary>
     public int TargetFeatures { get; init; } = 350;
@@ -33,16 +33,16 @@ public sealed record RecognitionSettings
     public int FrameSide { get; init; } = 640;
 
     /// <summary>Features kept per frame: the cap that bounds the matching time.</summary>
-    public int FrameFeatures { get; init; } = 500;
+    public int FrameFeatures { get; init; } = 800;
 
     /// <summary>The FAST threshold of both; low enough for blurred and dim frames.</summary>
     public int FastThreshold { get; init; } = 12;
 
-    /// <summary>Lowe's ratio: the best match must be this much closer than the second best.</summary>
+    /// <summary>Lowe's ratio: the nearest feature must be this much closer than the nearest one of any other target.</summary>
     public float Ratio { get; init; } = 0.8f;
 
     /// <summary>Hash tables of the descriptor index: more find more true neighbours and cost more.</summary>
-    public int HashTables { get; init; } = 12;
+    public int HashTables { get; init; } = 8;
 
     /// <summary>Descriptor bits per hash key.</summary>
     public int HashKeyBits { get; init; } = 16;
@@ -54,7 +54,7 @@ public sealed record RecognitionSettings
     public float MaxDistance { get; init; } = 80;
 
     /// <summary>Targets with fewer good matches are dropped before any homography is fitted.</summary>
-    public int MinGoodMatches { get; init; } = 8;
+    public int MinGoodMatches { get; init; } = 6;
 
     /// <summary>How many of the targets with most good matches get a homography fitted.</summary>
     public int Candidates { get; init; } = 3;
@@ -63,7 +63,7 @@ public sealed record RecognitionSettings
     public double RansacThreshold { get; init; } = 5.0;
 
     /// <summary>A candidate with at least this many inliers, but fewer than <see cref="MinInliers"/>, gets a second look at its rectified view.</summary>
-    public int WeakInliers { get; init; } = 6;
+    public int WeakInliers { get; init; } = 5;
 
     /// <summary>A rectified view is the target with at least this many inliers.</summary>
     public int RectifiedMinInliers { get; init; } = 20;
