@@ -4,7 +4,7 @@ using Veltoar.Server.Recognition;
 namespace Veltoar.Recognition.Benchmarks;
 
 /// <summary>The test set's answers counted: by tilt and by coverage for marker frames, false positives for the rest.</summary>
-internal sealed class Tally(List<(TestFrame Frame, RecognitionMatch? Match)> answers)
+internal sealed partial class Tally(List<(TestFrame Frame, RecognitionMatch? Match)> answers)
 {
     public int FalsePositives => answers.Count(a => a.Frame.Expected is null && a.Match is not null);
 
@@ -29,10 +29,5 @@ internal sealed class Tally(List<(TestFrame Frame, RecognitionMatch? Match)> ans
             chosen.Count(a => a.Match?.TargetName == a.Frame.Expected),
             chosen.Count(a => a.Match is not null && a.Match.TargetName != a.Frame.Expected),
             chosen.Count(a => a.Match is null));
-    }
-
-    public readonly record struct Row(int Frames, int Correct, int Wrong, int Missed)
-    {
-        public double Rate => Frames == 0 ? 0 : (double)Correct / Frames;
     }
 }

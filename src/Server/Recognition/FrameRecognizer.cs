@@ -10,7 +10,7 @@ namespace Veltoar.Server.Recognition;
 /// candidate with some inliers but not enough gets a second look through its rectified view.
 /// Stateless: every call makes its own detector and matcher and only reads the targets, so calls may overlap.
 /// </summary>
-public sealed class FrameRecognizer
+public sealed partial class FrameRecognizer
 {
     private readonly TargetDatabase _database;
 
@@ -142,8 +142,4 @@ public sealed class FrameRecognizer
         float half = 2f * threshold;
         return inliers / (inliers + half);
     }
-
-    private readonly record struct Match(int Frame, int Indexed);
-
-    private sealed record Candidate(RecognitionTarget Target, List<Match> Matches);
 }

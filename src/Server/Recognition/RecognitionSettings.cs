@@ -33,7 +33,7 @@ public sealed record RecognitionSettings
     public int FrameSide { get; init; } = 640;
 
     /// <summary>Features kept per frame: the cap that bounds the matching time.</summary>
-    public int FrameFeatures { get; init; } = 800;
+    public int FrameFeatures { get; init; } = 1500;
 
     /// <summary>The FAST threshold of both; low enough for blurred and dim frames.</summary>
     public int FastThreshold { get; init; } = 12;
@@ -42,7 +42,7 @@ public sealed record RecognitionSettings
     public float Ratio { get; init; } = 0.8f;
 
     /// <summary>Hash tables of the descriptor index: more find more true neighbours and cost more.</summary>
-    public int HashTables { get; init; } = 8;
+    public int HashTables { get; init; } = 10;
 
     /// <summary>Descriptor bits per hash key.</summary>
     public int HashKeyBits { get; init; } = 16;
