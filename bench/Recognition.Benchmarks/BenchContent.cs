@@ -29,7 +29,7 @@ internal sealed class BenchContent : IDisposable
 
     public IReadOnlyList<Mat> Photos { get; }
 
-    public static BenchContent Create(string repositoryRoot, string? corpus)
+    public static BenchContent Create(string repositoryRoot, string? corpus, bool distractors = true)
     {
         string root = Directory.CreateTempSubdirectory("veltoar-recognition-bench-").FullName;
         string markers = Path.Combine(root, "markers");
@@ -44,7 +44,7 @@ internal sealed class BenchContent : IDisposable
             }
         }
 
-        for (int i = real.Count; i < TargetCount; i++)
+        for (int i = real.Count; distractors && i < TargetCount; i++)
         {
             using Mat distractor = MarkerLikeImage.Draw(DistractorSeed + i);
             Cv2.ImWrite(Path.Combine(markers, $"distractor-{i:000}.png"), distractor);

@@ -3,12 +3,14 @@ using OpenCvSharp;
 namespace Veltoar.Server.Recognition;
 
 /// <summary>
-/// Finds which target a frame shows: the frame's features are matched (k = 2, Lowe's ratio) against each
-/// target; targets with too few good matches are dropped before any homography is fitted; the best few get a
-/// RANSAC homography, and the one with most inliers wins when it has enough and its outline is a plausible view.
-/// Stateless: every call makes its own detector and matcher, the targets are only read, so calls may overlap.
+/// Finds which target a frame shows. The frame's features (capped) are looked up in the index of every target's
+/// features; a match counts only when it passes Lowe's ratio against the nearest feature of any other target.
+/// Targets with too few such matches are dropped before any homography is fitted; the few with most get a RANSAC
+/// homography, and the one with most inliers wins when it has enough and its outline is a plausible view. A
+/// candidate with some inliers but not enough gets a second look through its rectified view.
+/// Stateless: every call makes its own detector and matcher and only reads the targets, so calls may overlap.
 /// </summary>
-public sealed class FrameRecognizer
+public sealed partial class FrameRecognizer
 {
     private readonly TargetDatabase _database;
 
@@ -34,18 +36,46 @@ public sealed class FrameRecognizer
             }
 
             List<Candidate> candidates = GoodMatches(descriptors, settings, cancellation);
-            RecognitionMatch? best = null;
-            foreach (Candidate candidate in candidates.OrderByDescending(c => c.Matches.Count).Take(settings.Candidates))
+            (Candidate Candidate, int Inliers, Mat Homography)? best = null;
+            try
             {
-                cancellation.ThrowIfCancellationRequested();
-                int inliers = Inliers(candidate, keyPoints, _database.Index.Points, settings);
-                if (inliers >= settings.MinInliers && (best is null || inliers > best.Inliers))
+                foreach (Candidate candidate in candidates.OrderByDescending(c => c.Matches.Count).Take(settings.Candidates))
                 {
-                    best = new RecognitionMatch(candidate.Target.Name, Score(inliers, settings), inliers);
+                    cancellation.ThrowIfCancellationRequested();
+                    (int inliers, Mat? homography) = Fit(candidate, keyPoints, _database.Index.Points, settings);
+                    if (homography is not null && inliers >= settings.WeakInliers && (best is null || inliers > best.Value.Inliers))
+                    {
+                        best?.Homography.Dispose();
+                        best = (candidate, inliers, homography);
+                    }
+                    else
+                    {
+                        homography?.Dispose();
+                    }
                 }
-            }
 
-            return best;
+                if (best is not { } found)
+                {
+                    return null;
+                }
+
+                if (found.Inliers >= settings.MinInliers)
+                {
+                    return new RecognitionMatch(found.Candidate.Target.Name, Score(found.Inliers, settings.MinInliers), found.Inliers);
+                }
+
+                // Too few to be sure, enough to know where the target would be: look again at the frame turned
+                // to face the camera, where plain features match far better than on a steep view.
+                cancellation.ThrowIfCancellationRequested();
+                int rectified = RectifiedView.Inliers(scaled, found.Candidate.Target, found.Homography, settings);
+                return rectified >= settings.RectifiedMinInliers
+                    ? new RecognitionMatch(found.Candidate.Target.Name, Score(rectified, settings.RectifiedMinInliers), rectified)
+                    : null;
+            }
+            finally
+            {
+                best?.Homography.Dispose();
+            }
         }
     }
 
@@ -81,7 +111,8 @@ public sealed class FrameRecognizer
             .Select(pair => new Candidate(_database.Targets[pair.Key], pair.Value))];
     }
 
-    private static int Inliers(Candidate candidate, KeyPoint[] frameKeyPoints, Point2f[] points, RecognitionSettings settings)
+    /// <summary>The RANSAC homography (target to frame) and its inlier count; no homography when none is a plausible view.</summary>
+    private static (int Inliers, Mat? Homography) Fit(Candidate candidate, KeyPoint[] frameKeyPoints, Point2f[] points, RecognitionSettings settings)
     {
         List<Match> matches = candidate.Matches;
         var source = new Point2d[matches.Count];
@@ -95,23 +126,20 @@ public sealed class FrameRecognizer
         }
 
         using var mask = new Mat();
-        using Mat homography = Cv2.FindHomography(source, destination, HomographyMethods.Ransac, settings.RansacThreshold, mask, maxIters: 2000, confidence: 0.995);
+        Mat homography = Cv2.FindHomography(source, destination, HomographyMethods.Ransac, settings.RansacThreshold, mask, maxIters: 2000, confidence: 0.995);
         if (homography.Empty() || !PlausibleView.Check(homography, candidate.Target.Size))
         {
-            return 0;
+            homography.Dispose();
+            return (0, null);
         }
 
-        return Cv2.CountNonZero(mask);
+        return (Cv2.CountNonZero(mask), homography);
     }
 
-    private static float Score(int inliers, RecognitionSettings settings)
+    private static float Score(int inliers, int threshold)
     {
-        // Half at the acceptance threshold's double, approaching 1 as inliers grow.
-        float half = 2f * settings.MinInliers;
+        // A third at the acceptance threshold, a half at its double, approaching 1 as inliers grow.
+        float half = 2f * threshold;
         return inliers / (inliers + half);
     }
-
-    private readonly record struct Match(int Frame, int Indexed);
-
-    private sealed record Candidate(RecognitionTarget Target, List<Match> Matches);
 }

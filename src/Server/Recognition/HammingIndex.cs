@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using OpenCvSharp;
@@ -9,29 +8,29 @@ namespace Veltoar.Server.Recognition;
 /// Nearest-neighbour search over 256-bit binary descriptors by multi-probe hashing: each of several tables keys
 /// a descriptor by a fixed random choice of its bits, a query looks at its own bucket and those one bit away,
 /// and candidates are compared by exact Hamming distance. Buckets crowded past a limit hold descriptors that
-/// look like too many others (flat edges, the layout all markers share) and are skipped. Read only once built,
-/// so any number of searches may run at once.
+/// look like too many others (flat edges, the layout all markers share) and are skipped. Each table keeps its
+/// own copy of the descriptors in bucket order, so a bucket is read in one sweep instead of one cache miss per
+/// entry (memory: tables × 36 bytes per feature). Read only once built, so any number of searches may run at once.
 /// </summary>
 /// <remarks>
 /// Brute force over 100 targets costs hundreds of milliseconds a frame and the general-purpose hashing index
 /// either misses most true neighbours or, tuned to find them, is as slow: this one is shaped for the job.
 /// </remarks>
-internal sealed class HammingIndex
+internal sealed partial class HammingIndex
 {
     public const int DescriptorBytes = 32;
     private const int Words = DescriptorBytes / sizeof(ulong);
 
-    private readonly ulong[] _descriptors;
     private readonly int[] _owners;
     private readonly int[][] _bits;
     private readonly int[][] _bucketStarts;
     private readonly int[][] _bucketEntries;
+    private readonly ulong[][] _bucketDescriptors;
     private readonly int _keyBits;
     private readonly int _maxBucket;
 
     public HammingIndex(ulong[] descriptors, int[] owners, int tables, int keyBits, int maxBucket, int seed = 20261222)
     {
-        _descriptors = descriptors;
         _owners = owners;
         _keyBits = keyBits;
         _maxBucket = maxBucket;
@@ -40,6 +39,7 @@ internal sealed class HammingIndex
         _bits = new int[tables][];
         _bucketStarts = new int[tables][];
         _bucketEntries = new int[tables][];
+        _bucketDescriptors = new ulong[tables][];
         int buckets = 1 << keyBits;
         var keys = new int[count];
         for (int t = 0; t < tables; t++)
@@ -48,7 +48,7 @@ internal sealed class HammingIndex
             var starts = new int[buckets + 1];
             for (int i = 0; i < count; i++)
             {
-                keys[i] = Key(_descriptors.AsSpan(i * Words, Words), _bits[t]);
+                keys[i] = Key(descriptors.AsSpan(i * Words, Words), _bits[t]);
                 starts[keys[i] + 1]++;
             }
 
@@ -58,14 +58,18 @@ internal sealed class HammingIndex
             }
 
             var entries = new int[count];
+            var copies = new ulong[count * Words];
             var fill = (int[])starts.Clone();
             for (int i = 0; i < count; i++)
             {
-                entries[fill[keys[i]]++] = i;
+                int slot = fill[keys[i]]++;
+                entries[slot] = i;
+                descriptors.AsSpan(i * Words, Words).CopyTo(copies.AsSpan(slot * Words, Words));
             }
 
             _bucketStarts[t] = starts;
             _bucketEntries[t] = entries;
+            _bucketDescriptors[t] = copies;
         }
     }
 
@@ -97,51 +101,50 @@ internal sealed class HammingIndex
     {
         int queryCount = queries.Length / Words;
         var answers = new Neighbour[queryCount];
-        int[] seen = ArrayPool<int>.Shared.Rent(Math.Max(1, Count));
-        try
+        for (int q = 0; q < queryCount; q++)
         {
-            Array.Clear(seen, 0, Count);
-            for (int q = 0; q < queryCount; q++)
-            {
-                answers[q] = Nearest(queries.AsSpan(q * Words, Words), q + 1, seen);
-            }
-        }
-        finally
-        {
-            ArrayPool<int>.Shared.Return(seen);
+            answers[q] = Nearest(queries.AsSpan(q * Words, Words));
         }
 
         return answers;
     }
 
-    private Neighbour Nearest(ReadOnlySpan<ulong> query, int stamp, int[] seen)
+    private Neighbour Nearest(ReadOnlySpan<ulong> query)
     {
+        // An entry met again in another table gives the same distance again, which changes neither the best nor
+        // the rival: no bookkeeping of what was seen is needed.
         int best = -1, bestDistance = int.MaxValue, rivalDistance = int.MaxValue;
         for (int t = 0; t < _bits.Length; t++)
         {
             int key = Key(query, _bits[t]);
+            int[] starts = _bucketStarts[t];
+            int[] entries = _bucketEntries[t];
+            ulong[] copies = _bucketDescriptors[t];
             for (int probe = -1; probe < _keyBits; probe++)
             {
                 int bucket = probe < 0 ? key : key ^ (1 << probe);
-                int start = _bucketStarts[t][bucket], end = _bucketStarts[t][bucket + 1];
+                int start = starts[bucket], end = starts[bucket + 1];
                 if (end - start > _maxBucket)
                 {
                     continue;
                 }
 
-                int[] entries = _bucketEntries[t];
                 for (int e = start; e < end; e++)
                 {
-                    int candidate = entries[e];
-                    if (seen[candidate] == stamp)
+                    int distance = Distance(query, copies.AsSpan(e * Words, Words));
+                    if (distance >= rivalDistance)
                     {
                         continue;
                     }
 
-                    seen[candidate] = stamp;
-                    int distance = Distance(query, _descriptors.AsSpan(candidate * Words, Words));
+                    int candidate = entries[e];
                     if (distance < bestDistance)
                     {
+                        if (candidate == best)
+                        {
+                            continue;
+                        }
+
                         // The old best becomes the rival only when it belongs to someone else.
                         if (best >= 0 && _owners[best] != _owners[candidate])
                         {
@@ -151,7 +154,7 @@ internal sealed class HammingIndex
                         best = candidate;
                         bestDistance = distance;
                     }
-                    else if (distance < rivalDistance && _owners[candidate] != _owners[best])
+                    else if (candidate != best && _owners[candidate] != _owners[best])
                     {
                         rivalDistance = distance;
                     }
@@ -177,7 +180,4 @@ internal sealed class HammingIndex
 
         return key;
     }
-
-    /// <summary>One query's answer: the nearest entry (-1 for none), its distance, and the nearest other owner's distance.</summary>
-    public readonly record struct Neighbour(int Entry, int Distance, int RivalDistance);
 }

@@ -15,16 +15,16 @@ public sealed record RecognitionSettings
     /// Further sizes (longer side, pixels) at which each target's features are taken again: ORB's own pyramid
     /// gives most of its features to the finest levels, so a marker far from the camera needs a smaller copy.
     /// </summary>
-    public IReadOnlyList<int> ExtraTargetSides { get; init; } = [400, 250];
+    public IReadOnlyList<int> ExtraTargetSides { get; init; } = [360];
 
     /// <summary>Features kept per target view.</summary>
-    public int TargetFeatures { get; init; } = 400;
+    public int TargetFeatures { get; init; } = 350;
 
     /// <summary>
     /// Extra views of every target, compressed along a direction as a plane seen at that tilt (degrees) is: plain
     /// ORB stops matching beyond about 45 degrees, the simulated views carry it to 60 and past.
     /// </summary>
-    public IReadOnlyList<double> SimulatedTilts { get; init; } = [50];
+    public IReadOnlyList<double> SimulatedTilts { get; init; } = [45, 62];
 
     /// <summary>Directions (degrees) of the simulated tilts.</summary>
     public IReadOnlyList<double> SimulatedTiltDirections { get; init; } = [0, 45, 90, 135];
@@ -33,16 +33,16 @@ public sealed record RecognitionSettings
     public int FrameSide { get; init; } = 640;
 
     /// <summary>Features kept per frame: the cap that bounds the matching time.</summary>
-    public int FrameFeatures { get; init; } = 500;
+    public int FrameFeatures { get; init; } = 1500;
 
     /// <summary>The FAST threshold of both; low enough for blurred and dim frames.</summary>
     public int FastThreshold { get; init; } = 12;
 
-    /// <summary>Lowe's ratio: the best match must be this much closer than the second best.</summary>
+    /// <summary>Lowe's ratio: the nearest feature must be this much closer than the nearest one of any other target.</summary>
     public float Ratio { get; init; } = 0.8f;
 
     /// <summary>Hash tables of the descriptor index: more find more true neighbours and cost more.</summary>
-    public int HashTables { get; init; } = 12;
+    public int HashTables { get; init; } = 10;
 
     /// <summary>Descriptor bits per hash key.</summary>
     public int HashKeyBits { get; init; } = 16;
@@ -54,13 +54,22 @@ public sealed record RecognitionSettings
     public float MaxDistance { get; init; } = 80;
 
     /// <summary>Targets with fewer good matches are dropped before any homography is fitted.</summary>
-    public int MinGoodMatches { get; init; } = 8;
+    public int MinGoodMatches { get; init; } = 6;
 
     /// <summary>How many of the targets with most good matches get a homography fitted.</summary>
     public int Candidates { get; init; } = 3;
 
     /// <summary>RANSAC's reprojection limit, in frame pixels.</summary>
     public double RansacThreshold { get; init; } = 5.0;
+
+    /// <summary>A candidate with at least this many inliers, but fewer than <see cref="MinInliers"/>, gets a second look at its rectified view.</summary>
+    public int WeakInliers { get; init; } = 5;
+
+    /// <summary>A rectified view is the target with at least this many inliers.</summary>
+    public int RectifiedMinInliers { get; init; } = 20;
+
+    /// <summary>How far (pixels, |dx| + |dy|, in the target's own pixels) a rectified match may sit from its target feature.</summary>
+    public float RectifiedTolerance { get; init; } = 40;
 
     /// <summary>A target is recognised with at least this many homography inliers.</summary>
     public int MinInliers { get; init; } = 10;

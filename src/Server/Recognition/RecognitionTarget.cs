@@ -8,8 +8,9 @@ namespace Veltoar.Server.Recognition;
 /// </summary>
 public sealed class RecognitionTarget : IDisposable
 {
-    internal RecognitionTarget(string name, Point2f[] points, Mat descriptors, Size size)
+    internal RecognitionTarget(string name, Point2f[] points, Mat descriptors, Size size, int plainFeatures)
     {
+        PlainFeatures = plainFeatures;
         Name = name;
         Points = points;
         Descriptors = descriptors;
@@ -22,6 +23,9 @@ public sealed class RecognitionTarget : IDisposable
     public Size Size { get; }
 
     public int FeatureCount => Points.Length;
+
+    /// <summary>How many of the first features come from the target itself, at full size and seen head-on.</summary>
+    internal int PlainFeatures { get; }
 
     internal Point2f[] Points { get; }
 

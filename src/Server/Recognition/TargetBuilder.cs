@@ -14,11 +14,15 @@ internal static class TargetBuilder
         var descriptors = new List<Mat>();
         try
         {
-            AddViews(scaled, 1, settings, points, descriptors);
+            AddView(scaled, p => p, settings, points, descriptors);
+            int plainFeatures = points.Count;
+            AddTilts(scaled, 1, settings, points, descriptors);
             foreach (int side in settings.ExtraTargetSides)
             {
                 using Mat smaller = FrameImage.Fit(gray, side, upscale: true);
-                AddViews(smaller, (double)scaled.Width / smaller.Width, settings, points, descriptors);
+                double toTarget = (double)scaled.Width / smaller.Width;
+                AddView(smaller, p => new Point2f((float)(p.X * toTarget), (float)(p.Y * toTarget)), settings, points, descriptors);
+                AddTilts(smaller, toTarget, settings, points, descriptors);
             }
 
             var all = new Mat();
@@ -27,7 +31,7 @@ internal static class TargetBuilder
                 Cv2.VConcat(descriptors.ToArray(), all);
             }
 
-            return new RecognitionTarget(name, [.. points], all, scaled.Size());
+            return new RecognitionTarget(name, [.. points], all, scaled.Size(), plainFeatures);
         }
         finally
         {
@@ -38,11 +42,10 @@ internal static class TargetBuilder
         }
     }
 
-    /// <summary>A copy's features and its simulated tilts, positions scaled by <paramref name="toTarget"/> onto the target's pixels.</summary>
-    private static void AddViews(Mat copy, double toTarget, RecognitionSettings settings, List<Point2f> points, List<Mat> descriptors)
+    /// <summary>A copy's simulated tilts, positions scaled by <paramref name="toTarget"/> onto the target's pixels.</summary>
+    private static void AddTilts(Mat copy, double toTarget, RecognitionSettings settings, List<Point2f> points, List<Mat> descriptors)
     {
         Point2f Scale(Point2f p) => new((float)(p.X * toTarget), (float)(p.Y * toTarget));
-        AddView(copy, Scale, settings, points, descriptors);
         foreach (double tilt in settings.SimulatedTilts)
         {
             foreach (double direction in settings.SimulatedTiltDirections)

@@ -34,7 +34,7 @@ public sealed class TargetDatabase : IDisposable
     public static TargetDatabase Load(string markersFolder, RecognitionSettings? settings = null, ILogger? log = null)
     {
         settings ??= RecognitionSettings.Default;
-        var targets = new List<RecognitionTarget>();
+        var named = new List<(string Name, string File)>();
         if (Directory.Exists(markersFolder))
         {
             IEnumerable<string> files = Directory.EnumerateFiles(markersFolder)
@@ -50,14 +50,23 @@ public sealed class TargetDatabase : IDisposable
                     continue;
                 }
 
-                RecognitionTarget? target = TryBuild(name, file, settings);
-                if (target is null)
-                {
-                    log?.LogWarning("Marker {File} is skipped: it is not a readable image.", Path.GetFileName(file));
-                    continue;
-                }
+                named.Add((name, file));
+            }
+        }
 
+        // Targets are independent: build them on all cores, so a large folder does not hold up the start.
+        var built = new RecognitionTarget?[named.Count];
+        Parallel.For(0, named.Count, i => built[i] = TryBuild(named[i].Name, named[i].File, settings));
+        var targets = new List<RecognitionTarget>();
+        for (int i = 0; i < named.Count; i++)
+        {
+            if (built[i] is { } target)
+            {
                 targets.Add(target);
+            }
+            else
+            {
+                log?.LogWarning("Marker {File} is skipped: it is not a readable image, or too plain to be recognised.", Path.GetFileName(named[i].File));
             }
         }
 

@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using OpenCvSharp;
+using Veltoar.Platform.Tracking.Cloud;
+using Veltoar.Recognition.Benchmarks.Generation;
+using Veltoar.Server.Hosting;
+using Veltoar.Server.Recognition;
+
+namespace Veltoar.Recognition.Benchmarks;
+
+/// <summary>
+/// Generates the test set, runs every frame through the recognizer in this process and a share of them through
+/// the real servers on loopback with the signed client, all on one core, and prints the tables.
+/// </summary>
+public static class RecognitionReport
+{
+    public const double RequiredUpTo45 = 0.99;
+    public const double RequiredAt60 = 0.90;
+    public const double RequiredMedianMs = 30;
+
+    private const string AccessKey = "bench-access-key";
+    private const string SecretKey = "bench-secret-key";
+
+    public static async Task<int> RunAsync(TextWriter output, ReportOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(options);
+        OneCore();
+
+        using BenchContent content = BenchContent.Create(FindRepository(), Directory.Exists(options.Corpus) ? options.Corpus : null);
+        long start = Stopwatch.GetTimestamp();
+        using TargetDatabase database = TargetDatabase.Load(content.MarkersFolder, options.Settings);
+        double buildSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        TestSet set = TestSet.Generate(content.Markers, content.Photos, options.ViewsPerTilt, options.NoMarkerFrames);
+        WriteSamples(set, options.SamplesFolder);
+
+        var recognizer = new FrameRecognizer(database);
+        var answers = new List<(TestFrame Frame, RecognitionMatch? Match)>();
+        var times = new List<double>();
+        foreach (TestFrame frame in set.Frames.Take(20))
+        {
+            Recognize(recognizer, frame.Jpeg);
+        }
+
+        foreach (TestFrame frame in set.Frames)
+        {
+            long begin = Stopwatch.GetTimestamp();
+            RecognitionMatch? match = Recognize(recognizer, frame.Jpeg);
+            times.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+            answers.Add((frame, match));
+        }
+
+        (Percentiles http, int disagreements) = await OverHttpAsync(content, set, answers, options.HttpQueries);
+        var report = new Tally(answers);
+        output.Write(Format(database, buildSeconds, set, report, Percentiles.Of(times), http, disagreements));
+        bool met = report.CorrectRate(0) >= RequiredUpTo45 && report.CorrectRate(30) >= RequiredUpTo45 && report.CorrectRate(45) >= RequiredUpTo45
+            && report.CorrectRate(60) >= RequiredAt60 && report.FalsePositives == 0 && report.WrongTargets == 0
+            && Percentiles.Of(times).Median <= RequiredMedianMs;
+        return met ? 0 : 1;
+    }
+
+    private static RecognitionMatch? Recognize(FrameRecognizer recognizer, byte[] jpeg)
+    {
+        using Mat frame = Cv2.ImDecode(jpeg, ImreadModes.Grayscale);
+        return recognizer.Recognize(frame);
+    }
+
+    /// <summary>The same frames through the real endpoint: times per query, and how many answers differ from the in-process ones.</summary>
+    private static async Task<(Percentiles Times, int Disagreements)> OverHttpAsync(BenchContent content, TestSet set, List<(TestFrame Frame, RecognitionMatch? Match)> local, int queries)
+    {
+        await using VeltoarServers servers = await VeltoarServers.StartAsync(new ServerOptions
+        {
+            ContentRoot = content.Root,
+            RecognitionKeys = new Dictionary<string, string> { [AccessKey] = SecretKey },
+            ConfigureLogging = _ => { },
+        });
+        using var client = new SignedRecognitionClient(new Uri(servers.BaseAddress), AccessKey, SecretKey, timeout: TimeSpan.FromSeconds(10));
+        int step = Math.Max(1, set.Frames.Count / Math.Max(1, queries));
+        var times = new List<double>();
+        int disagreements = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            await client.QueryAsync(set.Frames[i].Jpeg, CancellationToken.None);
+        }
+
+        for (int i = 0; i < set.Frames.Count && times.Count < queries; i += step)
+        {
+            long begin = Stopwatch.GetTimestamp();
+            RecognitionAnswer answer = await client.QueryAsync(set.Frames[i].Jpeg, CancellationToken.None);
+            times.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+            string? expected = local[i].Match?.TargetName;
+            bool agrees = expected is null ? answer.Outcome == RecognitionOutcome.NoMatch : answer.Outcome == RecognitionOutcome.Match && answer.TargetName == expected;
+            disagreements += agrees ? 0 : 1;
+        }
+
+        return (Percentiles.Of(times), disagreements);
+    }
+
+    private static string Format(TargetDatabase database, double buildSeconds, TestSet set, Tally tally, Percentiles local, Percentiles http, int disagreements)
+    {
+        var text = new StringBuilder();
+        void Line(string value) => text.Append(value).Append('\n');
+        static string Pct(double value) => (value * 100).ToString("0.0", CultureInfo.InvariantCulture) + " %";
+        static string Ms(double value) => value.ToString("0.0", CultureInfo.InvariantCulture) + " ms";
+
+        Line(string.Create(CultureInfo.InvariantCulture,
+            $"Recognition: {database.Targets.Count} targets, {database.Targets.Sum(t => t.FeatureCount)} features, database built in {buildSeconds:0.0} s; {set.Frames.Count} generated 640x480 frames; one core"));
+        Line("");
+        Line("| tilt | frames | correct | wrong target | missed | correct rate |");
+        Line("|---:|---:|---:|---:|---:|---:|");
+        foreach (double tilt in TestSet.Tilts)
+        {
+            Tally.Row row = tally.ForTilt(tilt);
+            Line(string.Create(CultureInfo.InvariantCulture, $"| {tilt:0}° | {row.Frames} | {row.Correct} | {row.Wrong} | {row.Missed} | {Pct(row.Rate)} |"));
+        }
+
+        Line("");
+        Line("| marker coverage | frames | correct rate |");
+        Line("|---|---:|---:|");
+        foreach ((double low, double high) in new[] { (0.0, 0.25), (0.25, 0.5), (0.5, 1.0) })
+        {
+            Tally.Row row = tally.ForCoverage(low, high);
+            Line(string.Create(CultureInfo.InvariantCulture, $"| {low * 100:0}–{high * 100:0} % | {row.Frames} | {Pct(row.Rate)} |"));
+        }
+
+        Line("");
+        Line("| frames without a known target | frames | false positives |");
+        Line("|---|---:|---:|");
+        foreach ((string category, int frames, int positives) in tally.NoMarker())
+        {
+            Line(string.Create(CultureInfo.InvariantCulture, $"| {category} | {frames} | {positives} |"));
+        }
+
+        Line("");
+        Line("| query, 640x480 JPEG against 100 targets, one core | queries | median | p95 |");
+        Line("|---|---:|---:|---:|");
+        Line(string.Create(CultureInfo.InvariantCulture, $"| in process (decode + match) | {local.Count} | {Ms(local.Median)} | {Ms(local.P95)} |"));
+        Line(string.Create(CultureInfo.InvariantCulture, $"| HTTP on loopback (sign, send, check, decode, match, answer) | {http.Count} | {Ms(http.Median)} | {Ms(http.P95)} |"));
+        Line(string.Create(CultureInfo.InvariantCulture, $"  answers over HTTP that differ from the in-process ones: {disagreements}"));
+        return text.ToString();
+    }
+
+    private static void OneCore()
+    {
+        Cv2.SetNumThreads(1);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
+        {
+            Process.GetCurrentProcess().ProcessorAffinity = 1;
+        }
+    }
+
+    private static void WriteSamples(TestSet set, string? folder)
+    {
+        if (folder is null)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(folder);
+        for (int i = 0; i < set.Frames.Count; i += 10)
+        {
+            TestFrame frame = set.Frames[i];
+            using Mat decoded = Cv2.ImDecode(frame.Jpeg, ImreadModes.Color);
+            Cv2.ImWrite(Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{i:0000}-{frame.Category.Replace(' ', '-')}-{frame.TiltDegrees:0}.png")), decoded);
+        }
+    }
+
+    private static string FindRepository()
+    {
+        foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var directory = new DirectoryInfo(start); directory is not null; directory = directory.Parent)
+            {
+                if (File.Exists(Path.Combine(directory.FullName, "Veltoar.slnx")))
+                {
+                    return directory.FullName;
+                }
+            }
+        }
+
+        throw new DirectoryNotFoundException("Run the benchmark from inside the repository (its root holds Veltoar.slnx).");
+    }
+}

@@ -1,0 +1,24 @@
+using Veltoar.Server.Recognition;
+
+namespace Veltoar.Recognition.Benchmarks;
+
+/// <summary>The size of the generated test set and where sample frames go.</summary>
+public sealed record ReportOptions
+{
+    /// <summary>Views of each real marker at each tilt.</summary>
+    public int ViewsPerTilt { get; init; } = 40;
+
+    /// <summary>Frames without any known target.</summary>
+    public int NoMarkerFrames { get; init; } = 200;
+
+    /// <summary>When set, every 10th frame is written there as PNG, to look at.</summary>
+    public string? SamplesFolder { get; init; }
+
+    /// <summary>Queries timed through HTTP.</summary>
+    public int HttpQueries { get; init; } = 200;
+
+    /// <summary>The recognizer's values, the tuned defaults unless overridden for a trial.</summary>
+    public RecognitionSettings Settings { get; init; } = RecognitionSettings.Default;
+
+    public string Corpus { get; init; } = "/work/shared/corpus";
+}
