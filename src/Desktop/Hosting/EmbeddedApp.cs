@@ -24,17 +24,21 @@ public static class EmbeddedApp
     {
         var credentials = AppSettingsAsset.Load(Resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { ContentBase = Loopback, ApiBase = Loopback, Environment = null })
             ?? throw new InvalidOperationException("The development settings cannot be read.");
-        return VeltoarServers.StartAsync(new ServerOptions
-        {
-            ContentRoot = contentRoot,
-            ApiUsername = credentials.AuthUsername,
-            ApiPassword = credentials.AuthPassword,
-            RecognitionKeys = string.IsNullOrEmpty(credentials.CloudAccessKey)
-                ? new Dictionary<string, string>()
-                : new Dictionary<string, string> { [credentials.CloudAccessKey] = credentials.CloudSecretKey },
-            OnRequest = onRequest,
-        }).GetAwaiter().GetResult();
+        return VeltoarServers.StartAsync(Options(contentRoot, credentials, onRequest: onRequest)).GetAwaiter().GetResult();
     }
+
+    /// <summary>The servers' options on <paramref name="contentRoot"/> with the credentials and recognition keys of <paramref name="settings"/>.</summary>
+    public static ServerOptions Options(string contentRoot, AppSettings settings, int port = 0, Action<string, string>? onRequest = null) => new()
+    {
+        ContentRoot = contentRoot,
+        Port = port,
+        OnRequest = onRequest,
+        ApiUsername = settings.AuthUsername,
+        ApiPassword = settings.AuthPassword,
+        RecognitionKeys = string.IsNullOrEmpty(settings.CloudAccessKey)
+            ? new Dictionary<string, string>()
+            : new Dictionary<string, string> { [settings.CloudAccessKey] = settings.CloudSecretKey },
+    };
 
     /// <summary>
     /// Adds the kept managers (app, request queue, server API, asset store, routine host) with the development

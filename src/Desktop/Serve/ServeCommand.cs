@@ -50,13 +50,7 @@ public static class ServeCommand
             stop.Cancel();
         };
 
-        var servers = VeltoarServers.StartAsync(new ServerOptions
-        {
-            ContentRoot = contentRoot,
-            Port = port,
-            ApiUsername = settings.AuthUsername,
-            ApiPassword = settings.AuthPassword,
-        }).GetAwaiter().GetResult();
+        var servers = VeltoarServers.StartAsync(EmbeddedApp.Options(contentRoot, settings, port)).GetAwaiter().GetResult();
         output.WriteLine($"Serving {contentRoot} at {servers.BaseAddress} (scenes at {servers.BaseAddress}/scene/<id>); Ctrl+C stops.");
         servers.WaitForShutdownAsync(stop.Token).GetAwaiter().GetResult();
         servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
