@@ -33,7 +33,10 @@ public sealed class DesktopTracking : IDisposable
     /// <summary>The virtual desk camera, when it is the camera in use.</summary>
     public VirtualCameraSource? VirtualCamera { get; }
 
-    /// <summary>Builds the kit in the current world and registers it as the world's <see cref="ITrackingKit"/>.</summary>
+    /// <summary>
+    /// Builds the kit in the current world and registers it as the world's <see cref="ITrackingKit"/>, and itself, so
+    /// screens and scripts find the virtual camera.
+    /// </summary>
     public static DesktopTracking Register(World world, string contentRoot, CameraSourceSpec camera, Uri recognitionBase, IImageCodec codec)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -70,7 +73,9 @@ public sealed class DesktopTracking : IDisposable
             codec,
             id => sizes.TryGetValue(id, out var size) ? size : (Vector2?)null);
         world.Services.Register<ITrackingKit>(kit);
-        return new DesktopTracking(kit, virtualCamera);
+        var tracking = new DesktopTracking(kit, virtualCamera);
+        world.Services.Register(tracking);
+        return tracking;
     }
 
     public void Dispose() => Kit.Source.Dispose();

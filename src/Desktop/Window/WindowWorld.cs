@@ -101,7 +101,6 @@ public sealed class WindowWorld : IDisposable
         if (!demoWorld)
         {
             var tracking = DesktopTracking.Register(world, contentRoot, CameraSourceSpec.Parse(options.Camera), new Uri(servers.BaseAddress), world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>());
-            world.Services.Register(tracking);
             return new WindowWorld(world, servers, folders, null, StartScreens(world), tracking);
         }
 
