@@ -20,9 +20,16 @@ internal sealed class DeskCamera : IDisposable
 
     public static readonly Color Sky = new(0.62f, 0.72f, 0.82f);
 
+    /// <summary>
+    /// Frames the picture is drawn again after the view last changed: the desk is still, so an unchanged view makes
+    /// the same picture, but the desk's own pictures may take a few frames to reach the GPU.
+    /// </summary>
+    public const int FramesAfterChange = 30;
+
     private readonly VirtualDesk _desk;
     private DeskView _view;
     private DeskGlide? _glide;
+    private int _framesToDraw = FramesAfterChange;
 
     public DeskCamera(VirtualDesk desk, float verticalFieldOfView, DeskView start)
     {
@@ -50,6 +57,18 @@ internal sealed class DeskCamera : IDisposable
     public RenderTexture Target { get; private set; }
 
     public bool IsMoving => _glide is not null;
+
+    /// <summary>True for the frames whose picture must be drawn: those soon after the view or the picture changed.</summary>
+    public bool TakeFrameToDraw()
+    {
+        if (_framesToDraw <= 0)
+        {
+            return false;
+        }
+
+        _framesToDraw--;
+        return true;
+    }
 
     /// <summary>Where the camera is; setting it jumps there (kept above the desk) and ends a glide.</summary>
     public DeskView View
@@ -90,6 +109,7 @@ internal sealed class DeskCamera : IDisposable
         }
 
         var old = Target;
+        _framesToDraw = FramesAfterChange;
         Target = NewTarget(aspect);
         Camera.TargetTexture = Target;
         EngineObject.Destroy(old);
@@ -106,6 +126,7 @@ internal sealed class DeskCamera : IDisposable
 
     private void Apply(DeskView view)
     {
+        _framesToDraw = FramesAfterChange;
         var lowest = _desk.Center.Y + LowestHeight;
         var position = view.Position with { Y = MathF.Max(view.Position.Y, lowest) };
         _view = new DeskView(position, Rotations.WrapDegrees(view.Yaw), Math.Clamp(view.Pitch, -89f, 90f));

@@ -112,6 +112,9 @@ public sealed class VirtualCameraSource : ICameraSource, ITargetCatalog
         _camera.FollowScreen(world.Services.TryGet<IScreen>(out var screen) ? screen : null);
         Steer(InputState.Of(world), deltaSeconds);
         KeepDeskOutOfArCamera();
+
+        // A still camera over a still desk keeps its last picture.
+        _camera.Camera.Enabled = _camera.TakeFrameToDraw();
     }
 
     public DecodedImage? CaptureFrame(int maxWidth)
