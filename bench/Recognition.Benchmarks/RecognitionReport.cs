@@ -28,7 +28,9 @@ public static class RecognitionReport
         ArgumentNullException.ThrowIfNull(options);
         OneCore();
 
-        using BenchContent content = BenchContent.Create(FindRepository(), Directory.Exists(options.Corpus) ? options.Corpus : null);
+        string repository = FindRepository();
+        string corpus = options.Corpus ?? Path.Combine(repository, "..", "shared", "corpus");
+        using BenchContent content = BenchContent.Create(repository, Directory.Exists(corpus) ? corpus : null);
         long start = Stopwatch.GetTimestamp();
         using TargetDatabase database = TargetDatabase.Load(content.MarkersFolder, options.Settings);
         double buildSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;

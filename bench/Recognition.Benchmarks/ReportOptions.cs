@@ -20,5 +20,6 @@ public sealed record ReportOptions
     /// <summary>The recognizer's values, the tuned defaults unless overridden for a trial.</summary>
     public RecognitionSettings Settings { get; init; } = RecognitionSettings.Default;
 
-    public string Corpus { get; init; } = "/work/shared/corpus";
+    /// <summary>The folder of licensed photos for frames without a marker; when null, shared/corpus beside the repository.</summary>
+    public string? Corpus { get; init; }
 }

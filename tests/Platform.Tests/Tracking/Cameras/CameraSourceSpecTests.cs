@@ -11,7 +11,7 @@ public sealed class CameraSourceSpecTests
     [InlineData("webcam:12", CameraSourceKind.Webcam, 12, null)]
     [InlineData("Webcam:1", CameraSourceKind.Webcam, 1, null)]
     [InlineData("file:demo.mp4", CameraSourceKind.File, 0, "demo.mp4")]
-    [InlineData("file:/tmp/a b/c:d.png", CameraSourceKind.File, 0, "/tmp/a b/c:d.png")]
+    [InlineData("file:frames/a b/c:d.png", CameraSourceKind.File, 0, "frames/a b/c:d.png")]
     public void Parses_the_command_line_forms(string value, CameraSourceKind kind, int device, string? path)
     {
         var spec = CameraSourceSpec.Parse(value);
