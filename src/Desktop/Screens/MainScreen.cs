@@ -95,7 +95,9 @@ public static class MainScreen
         ui.debugText = modeLabel;
 
         EnsureKeptManagers(world);
-        NameLayers();
+
+        // The layer the tracking manager puts the camera picture on.
+        Layers.Claim(ArTrackingManager.BackgroundPlaneLayerName);
 
         // Without a kit of the host's (headless screens, tests) the scriptable one tracks the template.
         if (!world.Services.TryGet<ITrackingKit>(out _))
@@ -271,24 +273,6 @@ public static class MainScreen
         entity.AddComponent<CloudRecognition>();
         entity.AddComponent<CloudRecoEventHandler>().m_ImageTargetTemplate = template;
         entity.AddComponent<ArTrackingManager>().CloudImageTarget = template;
-    }
-
-    /// <summary>Names the layer the tracking manager puts the camera picture on, in the first free slot.</summary>
-    private static void NameLayers()
-    {
-        if (LayerMask.NameToLayer(ArTrackingManager.BackgroundPlaneLayerName) >= 0)
-        {
-            return;
-        }
-
-        for (var layer = 8; layer < Layers.Count; layer++)
-        {
-            if (string.IsNullOrEmpty(Layers.NameOf(layer)))
-            {
-                Layers.SetName(layer, ArTrackingManager.BackgroundPlaneLayerName);
-                return;
-            }
-        }
     }
 
     private static (Entity Row, Button Share) BuildSocialButtons(Entity parent, ScreenTheme theme, UIManager ui)

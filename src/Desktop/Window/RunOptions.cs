@@ -1,3 +1,5 @@
+using Veltoar.Platform.Tracking.Cameras;
+
 namespace Veltoar.Desktop.Window;
 
 /// <summary>The options of <c>veltoar run</c>.</summary>
@@ -15,7 +17,7 @@ public sealed record RunOptions
     public string? AppPath { get; init; }
 
     /// <summary>The camera: "virtual" (the desk, default), "webcam", "webcam:N" or "file:PATH".</summary>
-    public string Camera { get; init; } = "virtual";
+    public CameraSourceSpec Camera { get; init; } = CameraSourceSpec.Virtual;
 
     /// <summary>Keeps the window a window when the app asks for full screen.</summary>
     public bool Windowed { get; init; }
@@ -77,8 +79,8 @@ public sealed record RunOptions
                 "--script" => options with { ScriptPath = value },
                 "--log" => options with { LogPath = value },
                 "--app" => options with { AppPath = value },
-                "--camera" => Veltoar.Platform.Tracking.Cameras.CameraSourceSpec.TryParse(value, out _)
-                    ? options with { Camera = value }
+                "--camera" => CameraSourceSpec.TryParse(value, out var camera)
+                    ? options with { Camera = camera }
                     : null,
                 _ => options with { ContentRoot = value },
             };

@@ -6,7 +6,6 @@ using Veltoar.Engine.Net;
 using Veltoar.Engine.Sharing;
 using Veltoar.Engine.Storage;
 using Veltoar.Platform.Host;
-using Veltoar.Platform.Tracking.Cameras;
 using Veltoar.Server.Hosting;
 using VeltoAR;
 
@@ -79,7 +78,7 @@ public sealed class WindowWorld : IDisposable
         if (demoWorld)
         {
             var codec = world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>();
-            DemoScene.Build(codec, FirstMarker(contentRoot));
+            DemoScene.Build(codec, ContentMarkers.Files(contentRoot).Select(file => file.Path).FirstOrDefault());
         }
 
         if (!Directory.Exists(contentRoot))
@@ -100,7 +99,7 @@ public sealed class WindowWorld : IDisposable
 
         if (!demoWorld)
         {
-            var tracking = DesktopTracking.Register(world, contentRoot, CameraSourceSpec.Parse(options.Camera), new Uri(servers.BaseAddress), world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>());
+            var tracking = DesktopTracking.Register(world, contentRoot, options.Camera, new Uri(servers.BaseAddress), world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>());
             return new WindowWorld(world, servers, folders, null, StartScreens(world), tracking);
         }
 
@@ -131,13 +130,5 @@ public sealed class WindowWorld : IDisposable
         var screens = AppScreens.Register(world);
         AppScreens.Start(world);
         return screens;
-    }
-
-    private static string? FirstMarker(string contentRoot)
-    {
-        var markers = Path.Combine(contentRoot, "markers");
-        return Directory.Exists(markers)
-            ? Directory.EnumerateFiles(markers, "*.png").Order(StringComparer.Ordinal).FirstOrDefault()
-            : null;
     }
 }

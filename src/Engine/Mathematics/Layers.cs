@@ -26,6 +26,9 @@ public static class Layers
         s_names[UI] = "UI";
     }
 
+    /// <summary>The first layer the app names for itself; lower free slots are left alone.</summary>
+    public const int FirstAppLayer = 8;
+
     public static bool IsBuiltIn(int layer) => layer is Default or TransparentFX or IgnoreRaycast or Water or UI;
 
     /// <summary>Names a layer of the app; an empty name frees the slot. The built-in layers keep their names.</summary>
@@ -70,6 +73,34 @@ public static class Layers
         lock (s_lock)
         {
             return Array.IndexOf(s_names, name);
+        }
+    }
+
+    /// <summary>
+    /// The layer named <paramref name="name"/>, naming the first free slot from <see cref="FirstAppLayer"/> up the
+    /// first time it is asked for; -1 when every such slot is taken.
+    /// </summary>
+    public static int Claim(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        lock (s_lock)
+        {
+            var layer = Array.IndexOf(s_names, name);
+            if (layer >= 0)
+            {
+                return layer;
+            }
+
+            for (var candidate = FirstAppLayer; candidate < Count; candidate++)
+            {
+                if (s_names[candidate].Length == 0)
+                {
+                    s_names[candidate] = name;
+                    return candidate;
+                }
+            }
+
+            return -1;
         }
     }
 }

@@ -34,21 +34,11 @@ public sealed class ScreensWindowTests
         foreach (var (x, y) in new[] { (8, WindowOptions.DefaultHeight / 2), (WindowOptions.DefaultWidth - 8, WindowOptions.DefaultHeight / 2) })
         {
             var p = shot.PixelAt(x, y);
-            Assert.False(IsDesk(p, desk), $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, the bare clear colour");
+            Assert.False(ShotPixels.Near(desk, p, 4), $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, the bare clear colour");
         }
 
         // The loaded scene sits on the marker in the middle of the view: it changes what the camera alone showed.
-        var experience = run.Screenshot("experience.png");
-        var content = 0;
-        for (var y = 160; y < 560; y += 4)
-        {
-            for (var x = 340; x < 940; x += 4)
-            {
-                var p = experience.PixelAt(x, y);
-                var q = shot.PixelAt(x, y);
-                content += Math.Abs(p[0] - q[0]) + Math.Abs(p[1] - q[1]) + Math.Abs(p[2] - q[2]) > 60 ? 1 : 0;
-            }
-        }
+        var content = ShotPixels.Changed(run.Screenshot("experience.png"), shot, 340, 160, 940, 560, step: 4);
 
         Assert.True(content > 500, $"only {content} sampled pixels of the scene in the middle of the view");
     }
@@ -92,18 +82,18 @@ public sealed class ScreensWindowTests
 
         // The host's splash: the app's colour edge to edge, the icon stand-in in the secondary colour.
         var load = run.Screenshot("load.png");
-        AssertColour(Primary, load, 20, 20);
-        AssertColour(Secondary, load, 640, 300);
+        ShotPixels.AssertColour(Primary, load, 20, 20);
+        ShotPixels.AssertColour(Secondary, load, 640, 300);
 
         var instructions = run.Screenshot("instructions.png");
-        AssertColour(Primary, instructions, 20, 20);
-        AssertColour(Secondary, instructions, 20, 360);
-        AssertColour(Primary, instructions, 520, 624, tolerance: 12); // the button may show its press
+        ShotPixels.AssertColour(Primary, instructions, 20, 20);
+        ShotPixels.AssertColour(Secondary, instructions, 20, 360);
+        ShotPixels.AssertColour(Primary, instructions, 520, 624, tolerance: 12); // the button may show its press
 
         // Scanning: the camera picture with the hint over it.
         var scanning = run.Screenshot("scanning.png");
-        Assert.False(IsDesk(scanning.PixelAt(8, 360), ScreenTheme.Desk));
-        AssertColour(ScreenTheme.Scrim, scanning, 400, 648, tolerance: 40); // over the camera picture
+        Assert.False(ShotPixels.Near(ScreenTheme.Desk, scanning.PixelAt(8, 360), 4));
+        ShotPixels.AssertColour(ScreenTheme.Scrim, scanning, 400, 648, tolerance: 40); // over the camera picture
 
         // The loading bar fills in the primary colour as the slow network delivers: of the shots taken while the
         // panel showed, a later one shows more of the bar than an earlier one.
@@ -115,8 +105,8 @@ public sealed class ScreensWindowTests
         Assert.True(fills.Count >= 2 && fills[^1] > fills[0], $"the bar did not move: {string.Join(", ", fills)} filled pixels");
 
         var error = run.Screenshot("error.png");
-        AssertColour(ScreenTheme.ErrorAccent, error, 640, 213);
-        AssertColour(Primary, error, 470, 458, tolerance: 30); // a control may show its hover tint
+        ShotPixels.AssertColour(ScreenTheme.ErrorAccent, error, 640, 213);
+        ShotPixels.AssertColour(Primary, error, 470, 458, tolerance: 30); // a control may show its hover tint
     }
 
     private const string LaunchData = """{"appID":"acme-tours","primaryColor":"#CC3366","secondaryColor":"#FFF4E0"}""";
@@ -145,21 +135,9 @@ public sealed class ScreensWindowTests
         var filled = 0;
         for (var x = 440; x < 840; x++)
         {
-            filled += Near(Primary, shot.PixelAt(x, 360), 10) ? 1 : 0;
+            filled += ShotPixels.Near(Primary, shot.PixelAt(x, 360), 10) ? 1 : 0;
         }
 
         return filled;
     }
-
-    private static void AssertColour(Color32 expected, Veltoar.Engine.Imaging.DecodedImage shot, int x, int y, int tolerance = 6)
-    {
-        var p = shot.PixelAt(x, y);
-        Assert.True(Near(expected, p, tolerance), $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, not {expected.R},{expected.G},{expected.B}");
-    }
-
-    private static bool Near(Color32 expected, ReadOnlySpan<byte> p, int tolerance) =>
-        Math.Abs(p[0] - expected.R) <= tolerance && Math.Abs(p[1] - expected.G) <= tolerance && Math.Abs(p[2] - expected.B) <= tolerance;
-
-    private static bool IsDesk(ReadOnlySpan<byte> p, Color32 desk) =>
-        Math.Abs(p[0] - desk.R) <= 4 && Math.Abs(p[1] - desk.G) <= 4 && Math.Abs(p[2] - desk.B) <= 4;
 }

@@ -1,7 +1,5 @@
-using Veltoar.Desktop.Screens;
 using Veltoar.Desktop.Tests.Window;
 using Veltoar.Desktop.Window;
-using Veltoar.Engine.Imaging;
 using Veltoar.Engine.Mathematics;
 
 namespace Veltoar.Desktop.Tests.Tracking;
@@ -48,10 +46,10 @@ public sealed class ScanningWindowTests
 
         // Scanning shows the scan control; the experience its way back; the lost marker the scan control again.
         Color32 primary = new Color(0.1019608f, 0.572549f, 0.8431373f);
-        AssertColour(primary, run.Screenshot("scanning.png"), 640, 564);
-        AssertColour(primary, run.Screenshot("found.png"), 640, 648);
-        AssertColour(primary, run.Screenshot("lost.png"), 640, 564);
-        Assert.True(Differs(run.Screenshot("scanning.png"), run.Screenshot("found.png"), 400, 200, 880, 520) > 2000, "no content appeared on the marker");
+        ShotPixels.AssertColour(primary, run.Screenshot("scanning.png"), 640, 564, tolerance: 30);
+        ShotPixels.AssertColour(primary, run.Screenshot("found.png"), 640, 648, tolerance: 30);
+        ShotPixels.AssertColour(primary, run.Screenshot("lost.png"), 640, 564, tolerance: 30);
+        Assert.True(ShotPixels.Changed(run.Screenshot("scanning.png"), run.Screenshot("found.png"), 400, 200, 880, 520, step: 2) > 2000, "no content appeared on the marker");
 
         // Neither the log, the output nor any file the run left holds the secret key or a signature.
         foreach (var text in new[] { string.Join('\n', run.Log), run.Output }.Concat(FilesUnder(folders).Select(File.ReadAllText)))
@@ -84,28 +82,4 @@ public sealed class ScanningWindowTests
     }
 
     private static IEnumerable<string> FilesUnder(string folder) => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories);
-
-    private static int Differs(DecodedImage a, DecodedImage b, int left, int top, int right, int bottom)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y += 2)
-        {
-            for (var x = left; x < right; x += 2)
-            {
-                var p = a.PixelAt(x, y);
-                var q = b.PixelAt(x, y);
-                count += Math.Abs(p[0] - q[0]) + Math.Abs(p[1] - q[1]) + Math.Abs(p[2] - q[2]) > 60 ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
-
-    private static void AssertColour(Color32 expected, DecodedImage shot, int x, int y)
-    {
-        var p = shot.PixelAt(x, y);
-        Assert.True(
-            Math.Abs(p[0] - expected.R) <= 30 && Math.Abs(p[1] - expected.G) <= 30 && Math.Abs(p[2] - expected.B) <= 30,
-            $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, not {expected.R},{expected.G},{expected.B}");
-    }
 }

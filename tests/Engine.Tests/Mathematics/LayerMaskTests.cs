@@ -17,6 +17,22 @@ public sealed class LayerMaskTests
     }
 
     [Fact]
+    public void A_claimed_name_gets_one_free_app_layer_and_keeps_it()
+    {
+        var layer = Layers.Claim("LayerMaskTests.Claimed");
+        try
+        {
+            Assert.InRange(layer, Layers.FirstAppLayer, Layers.Count - 1);
+            Assert.Equal(layer, Layers.Claim("LayerMaskTests.Claimed"));
+            Assert.Equal(layer, LayerMask.NameToLayer("LayerMaskTests.Claimed"));
+        }
+        finally
+        {
+            Layers.SetName(layer, string.Empty);
+        }
+    }
+
+    [Fact]
     public void Names_the_app_assigns_are_found_and_make_masks()
     {
         Layers.SetName(29, "LayerMaskTests.Overlay");
