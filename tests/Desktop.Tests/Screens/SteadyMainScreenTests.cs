@@ -36,7 +36,8 @@ public sealed class SteadyMainScreenTests
         camera.LookAtMarker(1);
         ContentManager.Instance!.LoadScene(Harbour);
         world.Services.Get<ITrackingKit>().ObjectTracker!.TargetFinder.EnableTracking(new TargetSearchResult(Harbour), main.TrackedImage.Entity);
-        StepUntil(world, () => main.UI.ViewMode == eViewMode.EXPERIENCE && GLTFAugmentation.SceneReady);
+        // Some pictures (the panorama's) load after the scene is shown; steady means they are in too.
+        StepUntil(world, () => main.UI.ViewMode == eViewMode.EXPERIENCE && GLTFAugmentation.SceneReady && EveryAssetGathered());
         Settle(world);
         Assert.Equal(0, AllocatedOver120Frames(world));
     }
@@ -51,6 +52,9 @@ public sealed class SteadyMainScreenTests
             Thread.Sleep(1);
         }
     }
+
+    private static bool EveryAssetGathered() =>
+        AssetManager.Assets.Values.All(entry => entry.count == 0 || (entry.asset.collectedData && !entry.asset.loadingData));
 
     private static void Settle(World world)
     {
