@@ -46,9 +46,16 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
     public void Draw()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         device.Textures.BeginFrame();
         Camera.GetAllCameras(_cameras);
+
+        // A full-window clear costs a software renderer a pass over every sample: skipped when the first camera
+        // drawn to the window clears its colour anyway.
+        if (!FirstScreenCameraClearsColour())
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture is not null)
@@ -90,6 +97,19 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
         PresentTimestamp = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         device.Textures.Sweep();
+    }
+
+    private bool FirstScreenCameraClearsColour()
+    {
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                return camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

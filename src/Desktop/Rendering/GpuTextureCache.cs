@@ -15,12 +15,19 @@ public sealed class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, GpuTexture> _copies = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _gone = [];
+    private readonly Dictionary<EngineTexture, TextureStream> _streams = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// The pixels of new pictures a frame uploads for meshes (a 1024 × 1024 picture), so that a scene whose pictures
+    /// The pixels of new pictures a frame uploads for meshes (a 1024 × 512 picture), so that a scene whose pictures
     /// arrive together does not hold one frame for all their uploads and mipmaps: the rest wait for later frames.
     /// </summary>
-    public const int MeshUploadBudgetPixels = 1 << 20;
+    public const int MeshUploadBudgetPixels = 1 << 19;
+
+    /// <summary>
+    /// Mipmapped mesh pictures larger than this are streamed (<see cref="TextureStream"/>): their levels built on a
+    /// worker, their storage made in a frame of its own, their rows spread over frames.
+    /// </summary>
+    public const int StreamAbovePixels = 1 << 18;
 
     private long _meshUploadPixels;
 
@@ -33,44 +40,36 @@ public sealed class GpuTextureCache : IDisposable
     /// <summary>
     /// <see cref="Get"/> for a mesh's picture within the frame's upload budget: a picture that needs uploading once the
     /// budget is spent is left for a later frame and <paramref name="deferred"/> is true. The frame's first upload is
-    /// always made, so every picture gets its turn.
+    /// always made, so every picture gets its turn; a large mipmapped picture's first upload is streamed instead, a
+    /// share of its rows a frame, and deferred until all are in.
     /// </summary>
     public GpuTexture? GetForMesh(EngineTexture texture, out bool deferred)
     {
         deferred = false;
         if (texture is EngineTexture2D image && !texture.IsDestroyed && !(_copies.TryGetValue(texture, out var copy) && copy.Version == texture.Version))
         {
-            if (_meshUploadPixels > 0 && _meshUploadPixels + ((long)image.Width * image.Height) > MeshUploadBudgetPixels)
+            // Only first uploads are streamed: a picture that changes after it is shown keeps being shown.
+            var pixels = (long)image.Width * image.Height;
+            if (copy is null && pixels > StreamAbovePixels && WantsMipmaps(image) && GlNative.Available)
+            {
+                var streamed = Stream(image);
+                deferred = streamed is null && GlNative.Available;
+                if (streamed is not null || deferred)
+                {
+                    return streamed;
+                }
+            }
+
+            if (_meshUploadPixels > 0 && _meshUploadPixels + pixels > MeshUploadBudgetPixels)
             {
                 deferred = true;
                 return null;
             }
 
-            _meshUploadPixels += (long)image.Width * image.Height;
+            _meshUploadPixels += pixels;
         }
 
         return Get(texture);
-    }
-
-    /// <summary>
-    /// Generates mipmaps for a throw-away texture once, at start-up: the first generation makes the driver build its
-    /// blit program (some 75 ms on a software renderer), which would otherwise land in the frame that first shows a
-    /// loaded scene.
-    /// </summary>
-    public static unsafe void WarmMipmapPath()
-    {
-        // A square and an odd-sided picture: sides that are not powers of two take a path of their own.
-        Warm(4, 4);
-        Warm(10, 7);
-
-        static void Warm(int width, int height)
-        {
-            var pixels = stackalloc Color32[width * height];
-            var id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            var handle = new Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.GenTextureMipmaps(ref handle);
-            Rlgl.UnloadTexture(id);
-        }
     }
 
     /// <summary>The up-to-date GPU copy, or null for a destroyed or empty texture.</summary>
@@ -110,6 +109,7 @@ public sealed class GpuTextureCache : IDisposable
         {
             copy.Version = texture.Version;
             _copies[texture] = copy;
+            DropStream(texture);
         }
 
         return copy;
@@ -131,6 +131,14 @@ public sealed class GpuTextureCache : IDisposable
             }
         }
 
+        foreach (var texture in _streams.Keys)
+        {
+            if (texture.IsDestroyed)
+            {
+                _gone.Add(texture);
+            }
+        }
+
         foreach (var texture in _gone)
         {
             Forget(texture);
@@ -144,7 +152,54 @@ public sealed class GpuTextureCache : IDisposable
             Free(copy);
         }
 
+        foreach (var stream in _streams.Values)
+        {
+            stream.Dispose();
+        }
+
         _copies.Clear();
+        _streams.Clear();
+    }
+
+    private static bool WantsMipmaps(EngineTexture2D image) =>
+        image.HasMipmaps && image.FilterMode != FilterMode.Point && Math.Max(image.Width, image.Height) > 1;
+
+    /// <summary>The streamed copy once all its rows are in; null while they are on their way or GL cannot be reached.</summary>
+    private GpuTexture? Stream(EngineTexture2D image)
+    {
+        if (!_streams.TryGetValue(image, out var stream) || stream.Version != image.Version)
+        {
+            stream?.Dispose();
+            stream = new TextureStream(image);
+            _streams[image] = stream;
+        }
+
+        _meshUploadPixels += stream.Pump(MeshUploadBudgetPixels - _meshUploadPixels, frameUnused: _meshUploadPixels == 0);
+        if (!stream.IsComplete)
+        {
+            if (!GlNative.Available)
+            {
+                DropStream(image);
+            }
+
+            return null;
+        }
+
+        _streams.Remove(image);
+        UploadCount++;
+        var id = stream.TakeTexture();
+        ApplySampling(id, image.Width, image.Height, image, mipmaps: true);
+        var copy = new GpuTexture { Id = id, Width = image.Width, Height = image.Height, BottomRowFirst = false, Version = stream.Version };
+        _copies[image] = copy;
+        return copy;
+    }
+
+    private void DropStream(EngineTexture texture)
+    {
+        if (_streams.Remove(texture, out var stream))
+        {
+            stream.Dispose();
+        }
     }
 
     private static void Free(GpuTexture copy)
@@ -183,17 +238,21 @@ public sealed class GpuTextureCache : IDisposable
     {
         UploadCount++;
         uint id;
-        fixed (Color32* pixels = image.Pixels)
-        {
-            id = Rlgl.LoadTexture(pixels, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        }
-
-        var mipmaps = image.HasMipmaps && image.FilterMode != FilterMode.Point;
+        var mipmaps = WantsMipmaps(image);
         if (mipmaps)
         {
-            var handle = new Raylib_cs.Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.GenTextureMipmaps(ref handle);
-            mipmaps = handle.Mipmaps > 1;
+            var chain = MipChain.Build(image.Pixels, image.Width, image.Height, out var levels);
+            fixed (Color32* pixels = chain)
+            {
+                id = Rlgl.LoadTexture(pixels, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+            }
+        }
+        else
+        {
+            fixed (Color32* pixels = image.Pixels)
+            {
+                id = Rlgl.LoadTexture(pixels, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
         }
 
         ApplySampling(id, image.Width, image.Height, image, mipmaps);
@@ -256,5 +315,7 @@ public sealed class GpuTextureCache : IDisposable
         {
             Free(copy);
         }
+
+        DropStream(texture);
     }
 }

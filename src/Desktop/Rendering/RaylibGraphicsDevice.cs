@@ -30,7 +30,6 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Textures = new GpuTextureCache();
         Meshes = new MeshCache();
         Shaders = new ShaderLibrary();
-        GpuTextureCache.WarmMipmapPath();
     }
 
     public GpuTextureCache Textures { get; }

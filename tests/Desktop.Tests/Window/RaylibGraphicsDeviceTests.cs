@@ -122,12 +122,13 @@ public sealed class RaylibGraphicsDeviceTests(GpuWindowFixture fixture) : IClass
         var side = (int)Math.Sqrt(GpuTextureCache.MeshUploadBudgetPixels);
         Texture2D Picture()
         {
-            var picture = new Texture2D(side, side);
+            // Without mipmaps: large mipmapped pictures are streamed instead.
+            var picture = new Texture2D(side, side, mipmaps: false);
             picture.Apply();
             return picture;
         }
 
-        var (first, second, small) = (Picture(), Picture(), new Texture2D(2, 2));
+        var (first, second, small) = (Picture(), Picture(), new Texture2D(16, 16));
         small.Apply();
 
         textures.BeginFrame();
@@ -143,6 +144,65 @@ public sealed class RaylibGraphicsDeviceTests(GpuWindowFixture fixture) : IClass
         EngineObject.Destroy(first);
         EngineObject.Destroy(second);
         EngineObject.Destroy(small);
+    });
+
+    [WindowFact]
+    public void Pictures_drawn_far_smaller_than_they_are_sample_their_mipmaps_and_large_ones_arrive_over_frames() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var textures = fixture.Host!.Device.Textures;
+        var target = new RenderTexture(16, 16);
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        camera.TargetTexture = target;
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        var quad = Quad("Stripes", Color.White, "Unlit/Transparent Color");
+        quad.Transform.LocalScale = new Vector3(0.08f, 0.08f, 1f);
+        var material = quad.GetComponent<MeshRenderer>()!.SharedMaterial!;
+
+        // Red and blue stripes four pixels wide, drawn tens of times smaller: a complete chain of levels shows their
+        // mean everywhere; the full-size level alone shows red in one pixel and blue in the next, an incomplete chain
+        // black. The second is large enough to be streamed, a share of its rows a frame.
+        foreach (var (width, height, streamed) in new[] { (288, 288, false), (1152, 1024, true) })
+        {
+            Assert.Equal(streamed, width * height > GpuTextureCache.StreamAbovePixels);
+            var stripes = new Color32[width * height];
+            for (var i = 0; i < stripes.Length; i++)
+            {
+                stripes[i] = i % width / 4 % 2 == 0 ? new Color32(255, 0, 0, 255) : new Color32(0, 0, 255, 255);
+            }
+
+            var picture = new Texture2D(width, height);
+            picture.SetPixels32(stripes);
+            picture.Apply();
+            material.MainTexture = picture;
+
+            var frames = 0;
+            Color32[] pixels;
+            do
+            {
+                Assert.True(++frames < 500, "the picture never arrived");
+                Thread.Sleep(frames == 1 ? 0 : 2);
+                textures.BeginFrame();
+                camera.Render();
+                pixels = target.GetPixels32();
+            }
+            while (pixels[(8 * 16) + 8] == new Color32(0, 0, 0, 255));
+
+            Assert.Equal(streamed, frames > 1);
+            foreach (var (x, y) in new[] { (7, 7), (8, 7), (7, 8), (8, 8) })
+            {
+                var pixel = pixels[(y * 16) + x];
+                Assert.InRange(pixel.R, 90, 165);
+                Assert.InRange(pixel.B, 90, 165);
+            }
+
+            EngineObject.Destroy(picture);
+        }
+
+        Cleanup(camera.Entity, quad);
     });
 
     [WindowFact]
