@@ -73,6 +73,8 @@ public static class FrameReport
         var c = CultureInfo.InvariantCulture;
         var ratioMedian = app.Work.MedianMilliseconds / bare.MedianMilliseconds;
         var ratioP99 = app.Work.P99Milliseconds / bare.P99Milliseconds;
+        var wholeMedian = app.Whole.MedianMilliseconds / bareWhole.MedianMilliseconds;
+        var wholeP99 = app.Whole.P99Milliseconds / bareWhole.P99Milliseconds;
         output.WriteLine(string.Create(c, $"Frame benchmark: main screen with scene {sceneId}, {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, no frame-rate cap"));
         output.WriteLine();
         output.WriteLine(string.Create(c, $"Loading ({loadWork.Count} frames from LoadScene to a second after EXPERIENCE)"));
@@ -95,10 +97,10 @@ public static class FrameReport
         output.WriteLine(string.Create(c, $"| ratio | {ratioMedian:0.00}x | {ratioP99:0.00}x | | | | |"));
         output.WriteLine(string.Create(c, $"| main screen, whole frame | {app.Whole.MedianMilliseconds:0.000} | {app.Whole.P99Milliseconds:0.000} | {app.Whole.MaxMilliseconds:0.000} | | | |"));
         output.WriteLine(string.Create(c, $"| bare loop, whole frame | {bareWhole.MedianMilliseconds:0.000} | {bareWhole.P99Milliseconds:0.000} | {bareWhole.MaxMilliseconds:0.000} | | | |"));
-        output.WriteLine(string.Create(c, $"| ratio, whole frames | {app.Whole.MedianMilliseconds / bareWhole.MedianMilliseconds:0.00}x | {app.Whole.P99Milliseconds / bareWhole.P99Milliseconds:0.00}x | | | | |"));
+        output.WriteLine(string.Create(c, $"| ratio, whole frames | {wholeMedian:0.00}x | {wholeP99:0.00}x | | | | |"));
         output.WriteLine(string.Create(c, $"| main screen's draw phase | {app.Draw.MedianMilliseconds:0.000} | {app.Draw.P99Milliseconds:0.000} | {app.Draw.MaxMilliseconds:0.000} | | | {app.DrawAllocatedBytesPerFrame:0.#} |"));
         output.WriteLine();
-        output.WriteLine(string.Create(c, $"targets: ratio <= {RatioTarget}x: {Verdict(ratioMedian <= RatioTarget)} (median), {Verdict(ratioP99 <= RatioTarget)} (p99); no steady allocation: {Verdict(app.AllocatedBytesPerFrame == 0)}; no loading frame over {LoadFrameBudgetMilliseconds} ms: {Verdict(loadWhole.MaxMilliseconds <= LoadFrameBudgetMilliseconds)} (whole), {Verdict(loadWork.MaxMilliseconds <= LoadFrameBudgetMilliseconds)} (work)"));
+        output.WriteLine(string.Create(c, $"targets: ratio <= {RatioTarget}x: work {Verdict(ratioMedian <= RatioTarget)} (median), {Verdict(ratioP99 <= RatioTarget)} (p99), whole frames {Verdict(wholeMedian <= RatioTarget)} (median), {Verdict(wholeP99 <= RatioTarget)} (p99); no steady allocation: {Verdict(app.AllocatedBytesPerFrame == 0)}; no loading frame over {LoadFrameBudgetMilliseconds} ms: {Verdict(loadWhole.MaxMilliseconds <= LoadFrameBudgetMilliseconds)} (whole), {Verdict(loadWork.MaxMilliseconds <= LoadFrameBudgetMilliseconds)} (work)"));
     }
 
     private static string Row(CultureInfo c, string name, FrameTimes times) =>
