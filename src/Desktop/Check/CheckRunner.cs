@@ -87,10 +87,15 @@ public static class CheckRunner
         var outcome = started ? CheckReport.Timeout : CheckReport.Failed;
         while (started && world.Time.GameTime - startTime < timeLimit)
         {
+            // Some pictures (a panorama's, a button's animation) load after the scene is shown: the report waits
+            // for them too, so that it tells each asset's outcome rather than a moment of its loading.
             if (GLTFAugmentation.SceneReady && stage.UI.ViewMode == eViewMode.EXPERIENCE)
             {
                 outcome = CheckReport.Ready;
-                break;
+                if (!AssetManager.Assets.Values.Any(entry => entry.asset.loadingData))
+                {
+                    break;
+                }
             }
 
             if (stage.UI.IsErrorShown)
