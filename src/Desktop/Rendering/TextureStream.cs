@@ -27,9 +27,10 @@ internal sealed class TextureStream : IDisposable
         Width = image.Width;
         Height = image.Height;
         _levels = MipChain.LevelCount(Width, Height);
-        var pixels = image.Pixels.ToArray();
+        // Read on the worker: the cache drops this stream if the picture is applied again meanwhile.
+        var pixels = image.PixelMemory;
         var (width, height) = (Width, Height);
-        _chain = Task.Run(() => MipChain.Build(pixels, width, height, out _));
+        _chain = Task.Run(() => MipChain.Build(pixels.Span, width, height, out _));
     }
 
     /// <summary>The engine texture's version whose pixels this stream carries.</summary>

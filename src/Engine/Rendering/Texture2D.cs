@@ -43,6 +43,13 @@ public sealed class Texture2D : Texture
     /// <summary>The pixels without a copy, top row first; for backends uploading the image.</summary>
     public ReadOnlySpan<Color32> Pixels => _pixels;
 
+    /// <summary>
+    /// The same pixels as memory a backend may read on a worker, to spare the main thread a copy. Changes made
+    /// meanwhile are not fenced off: they come with a new <see cref="Texture.Version"/> once applied, and a reader
+    /// checks it before using what it read.
+    /// </summary>
+    public ReadOnlyMemory<Color32> PixelMemory => _pixels;
+
     internal override ReadOnlySpan<Color32> CpuPixels => _pixels;
 
     private bool HasAlpha => Format != TextureFormat.RGB24;
@@ -104,6 +111,32 @@ public sealed class Texture2D : Texture
 
         Allocate(width, height, Format, HasMipmaps);
         SetPixels32(MemoryMarshal.Cast<byte, Color32>(rgba));
+        Apply();
+    }
+
+    /// <summary>
+    /// Replaces size and pixels with <paramref name="pixels"/> itself (top row first), without a copy, and applies
+    /// them: for pictures made off the main thread, where copying megabytes would hold a frame. The array is the
+    /// texture's from then on.
+    /// </summary>
+    public void AdoptPixels(int width, int height, Color32[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        if (pixels.Length != width * height)
+        {
+            throw new ArgumentException($"Expected {width * height} pixels for {width}×{height} but got {pixels.Length}.", nameof(pixels));
+        }
+
+        _width = width;
+        _height = height;
+        _pixels = pixels;
+        if (!HasAlpha)
+        {
+            ForceOpaque(_pixels);
+        }
+
         Apply();
     }
 

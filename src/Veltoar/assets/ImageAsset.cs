@@ -133,7 +133,7 @@ public class ImageAsset : VeltoAsset
         var still = ImageDecodeJob.Still(data);
         yield return still;
         yield return TextureUploadBudget.WaitTurn(still.Image?.Pixels.Length ?? 0);
-        MakeStillTexture(still.Image);
+        MakeStillTexture(still);
     }
 
     protected override void DestroyManaged()
@@ -180,7 +180,7 @@ public class ImageAsset : VeltoAsset
         Log.Info("Created new GIF texture");
     }
 
-    private void MakeStillTexture(DecodedImage? image)
+    private void MakeStillTexture(ImageDecodeJob decoded)
     {
         if (Disposed)
         {
@@ -189,7 +189,8 @@ public class ImageAsset : VeltoAsset
 
         isGif = false;
         var made = new Texture2D(2, 2);
-        var success = ImageTextures.LoadInto(made, image);
+        var success = ImageTextures.LoadInto(made, decoded);
+
         texture = made;
         collectedData = true;
         Log.Info("Created new static texture? Success: " + (success ? "True" : "False"));

@@ -23,6 +23,23 @@ public static class ImageTextures
     }
 
     /// <summary>
+    /// Gives the texture the pixels a finished decode job laid out for it, without a copy; false, with the texture
+    /// left as it was, when the job has no image.
+    /// </summary>
+    public static bool LoadInto(Texture2D texture, ImageDecodeJob decoded)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentNullException.ThrowIfNull(decoded);
+        if (decoded.Image is not { } image || decoded.TexturePixels is not { } pixels)
+        {
+            return false;
+        }
+
+        texture.AdoptPixels(image.Width, image.Height, pixels);
+        return true;
+    }
+
+    /// <summary>
     /// Decodes the bytes on the calling thread into the texture; false, with the texture left as it was, when they do
     /// not decode or no codec is registered. For development aids only: scene loading decodes on a worker.
     /// </summary>

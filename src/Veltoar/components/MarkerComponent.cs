@@ -92,7 +92,7 @@ public class MarkerComponent : VeltoComponent
             var decoding = ImageDecodeJob.Still(request.DownloadedBytes);
             yield return decoding;
             var texture = new Texture2D(0, 0, TextureFormat.RGBA32, mipmaps: false);
-            if (ImageTextures.LoadInto(texture, decoding.Image))
+            if (ImageTextures.LoadInto(texture, decoding))
             {
                 Tex = texture;
             }

@@ -27,6 +27,26 @@ public sealed class Texture2DTests
     }
 
     [Fact]
+    public void Adopted_pixels_become_the_texture_without_a_copy()
+    {
+        var texture = new Texture2D(2, 2);
+        var version = texture.Version;
+        Color32[] pixels = [Red, Green, Blue];
+
+        texture.AdoptPixels(3, 1, pixels);
+
+        Assert.Equal((3, 1, version + 1), (texture.Width, texture.Height, texture.Version));
+        Assert.True(texture.PixelMemory.Span.Overlaps(pixels));
+        Assert.Equal((Color)Blue, texture.GetPixel(2, 0));
+        Assert.Throws<ArgumentException>(() => texture.AdoptPixels(2, 2, pixels));
+
+        // A texture without alpha keeps every adopted pixel opaque, as it does for copied ones.
+        var opaque = new Texture2D(1, 1, TextureFormat.RGB24, mipmaps: false);
+        opaque.AdoptPixels(1, 1, [new Color32(9, 9, 9, 0)]);
+        Assert.Equal(255, opaque.GetPixels32()[0].A);
+    }
+
+    [Fact]
     public void Version_follows_applied_changes_only()
     {
         var texture = new Texture2D(2, 2);
