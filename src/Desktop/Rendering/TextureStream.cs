@@ -27,6 +27,7 @@ internal sealed class TextureStream : IDisposable
         Width = image.Width;
         Height = image.Height;
         _levels = MipChain.LevelCount(Width, Height);
+
         // Read on the worker: the cache drops this stream if the picture is applied again meanwhile.
         var pixels = image.PixelMemory;
         var (width, height) = (Width, Height);
@@ -41,9 +42,6 @@ internal sealed class TextureStream : IDisposable
     public int Height { get; }
 
     public bool IsComplete => _level == _levels;
-
-    /// <summary>The number of levels uploaded, all of them once complete.</summary>
-    public int Levels => _level;
 
     /// <summary>
     /// Uploads the next rows, up to <paramref name="budgetPixels"/> pixels but at least one row; nothing while the
@@ -64,7 +62,6 @@ internal sealed class TextureStream : IDisposable
         }
 
         var chain = _chain.Result;
-
         long used = 0;
         GlNative.TryRun(() =>
         {
