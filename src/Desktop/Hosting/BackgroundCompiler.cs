@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Veltoar.Desktop.Hosting;
 
 /// <summary>
-/// Compiles the methods of the given assemblies on a worker while the splash shows. Otherwise the first scene a run
+/// Compiles the methods of the app's and the engine's assemblies on a worker while the splash shows. Otherwise the first scene a run
 /// loads compiles its import, building and showing code in the frames that do that work, 10–20 ms of one frame on a
 /// software-rendered desktop; compiling the app's two assemblies here takes a worker about a third of a second.
 /// Generic code is left to the runtime: it is compiled per instantiation.
@@ -15,12 +15,15 @@ public static class BackgroundCompiler
     private static Task? s_work;
 
     /// <summary>Starts the compiling once a process; later calls return the same work.</summary>
-    public static Task Start(params Assembly[] assemblies)
+    public static Task Start()
     {
-        ArgumentNullException.ThrowIfNull(assemblies);
         lock (s_gate)
         {
-            return s_work ??= Task.Factory.StartNew(() => Compile(assemblies), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            return s_work ??= Task.Factory.StartNew(
+                () => Compile([typeof(VeltoAR.VeltoComponent).Assembly, typeof(Veltoar.Engine.World).Assembly]),
+                CancellationToken.None,
+                TaskCreationOptions.LongRunning,
+                TaskScheduler.Default);
         }
     }
 

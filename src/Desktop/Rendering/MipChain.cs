@@ -58,7 +58,8 @@ public static class MipChain
         return chain;
     }
 
-    private static int Half(int side) => Math.Max(1, side / 2);
+    /// <summary>A side of the next level down.</summary>
+    public static int Half(int side) => Math.Max(1, side / 2);
 
     // Runs a few times a scene, too few for the tiered compiler to reach its optimised code on its own.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

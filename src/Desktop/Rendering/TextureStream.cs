@@ -118,8 +118,8 @@ internal sealed class TextureStream : IDisposable
             GlNative.BindTexture(GlNative.Texture2D, _id);
             for (int level = 1, w = Width, h = Height; level < _levels; level++)
             {
-                w = Math.Max(1, w / 2);
-                h = Math.Max(1, h / 2);
+                w = MipChain.Half(w);
+                h = MipChain.Half(h);
                 GlNative.TexImage2D(GlNative.Texture2D, level, GlNative.Rgba8, w, h, 0, GlNative.Rgba, GlNative.UnsignedByte, null);
             }
 
@@ -134,8 +134,8 @@ internal sealed class TextureStream : IDisposable
     {
         _levelOffset += _levelWidth * _levelHeight;
         _level++;
-        _levelWidth = Math.Max(1, _levelWidth / 2);
-        _levelHeight = Math.Max(1, _levelHeight / 2);
+        _levelWidth = MipChain.Half(_levelWidth);
+        _levelHeight = MipChain.Half(_levelHeight);
         _row = 0;
     }
 }

@@ -61,7 +61,7 @@ public sealed class WindowWorld : IDisposable
         var contentRoot = Path.GetFullPath(options.ContentRoot);
         var demoWorld = options.DemoWorld;
         var host = DesktopHostActivity.FromFile(options.AppPath ?? DefaultLaunchData);
-        BackgroundCompiler.Start(typeof(VeltoComponent).Assembly, typeof(World).Assembly);
+        BackgroundCompiler.Start();
         var world = new World();
         world.Services.Register<IHostActivity>(host);
         if (options.NetworkDelay > TimeSpan.Zero)

@@ -109,9 +109,7 @@ public sealed class Texture2D : Texture
             throw new ArgumentException($"Expected {width * height * 4} bytes for {width}×{height} RGBA pixels but got {rgba.Length}.", nameof(rgba));
         }
 
-        Allocate(width, height, Format, HasMipmaps);
-        SetPixels32(MemoryMarshal.Cast<byte, Color32>(rgba));
-        Apply();
+        AdoptPixels(width, height, MemoryMarshal.Cast<byte, Color32>(rgba).ToArray());
     }
 
     /// <summary>

@@ -190,7 +190,6 @@ public class ImageAsset : VeltoAsset
         isGif = false;
         var made = new Texture2D(2, 2);
         var success = ImageTextures.LoadInto(made, decoded);
-
         texture = made;
         collectedData = true;
         Log.Info("Created new static texture? Success: " + (success ? "True" : "False"));
