@@ -147,14 +147,19 @@ public sealed class GLTFAugmentation : Behaviour
 
         Transform.LocalScale = Vector3.One;
         var target = FirstTrackedImage(kit);
-        root.Transform.SetParent(container ?? target?.Transform, keepWorldPlacement: true);
+        var parent = container ?? target?.Transform;
+        root.Transform.SetParent(parent, keepWorldPlacement: true);
+
+        // The scene is authored in the tracked image's frame: its pose relative to the image is fixed, not wherever
+        // the image happened to be while it was built.
+        root.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        root.Transform.LocalScale = Vector3.One;
         if (target is not null)
         {
             SizeToTarget(root.Transform, marker.Transform, target.Size);
         }
 
-        var offset = new Vector3(-0.03f, 0f, -0.5f * marker.Transform.LocalPosition.Z);
-        root.Transform.Position += root.Transform.TransformPoint(offset);
+        PlaceOnImage(root.Transform, marker.Transform, parent);
         LastObject = root;
 
         if (veltosLoading.Count > 0)
@@ -389,6 +394,20 @@ public sealed class GLTFAugmentation : Behaviour
         }
 
         root.SetGlobalScale(root.LossyScale / k);
+    }
+
+    /// <summary>
+    /// Moves the scene so that its marker node's centre lies on the tracked image's centre; everything else keeps
+    /// its place relative to the marker. A fixed shift after the move would depend on where the image is in the
+    /// world and put even the marker node beside the printed image.
+    /// </summary>
+    private static void PlaceOnImage(Transform root, Transform marker, Transform? image)
+    {
+        var shift = (image?.Position ?? Vector3.Zero) - marker.Position;
+        if (float.IsFinite(shift.X) && float.IsFinite(shift.Y) && float.IsFinite(shift.Z))
+        {
+            root.Position += shift;
+        }
     }
 
     private static void Guard(Action hook)

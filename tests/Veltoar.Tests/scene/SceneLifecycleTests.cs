@@ -94,6 +94,34 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(rootScale), root.LossyScale) < 1e-5f, $"root scale {root.LossyScale}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0.3f, -0.1f, 0.8f, 35f)]
+    [InlineData(-2f, 1.5f, 4f, -120f)]
+    public void The_marker_node_lands_on_the_tracked_image_wherever_the_image_is(float x, float y, float z, float yaw)
+    {
+        // A printed image twice the authored marker's size: the scene is drawn at twice its authored size.
+        _world.World.Services.Register<Veltoar.Engine.Tracking.ITrackingKit>(new HeadlessImageTrackingKit(Stage.ImageTarget, new Vector2(0.4f, 0.3f)));
+        var imageRotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0.3f, 0f);
+        Stage.ImageTarget.Transform.SetPositionAndRotation(new Vector3(x, y, z), imageRotation);
+        var marker = Build();
+        var markerNode = SceneData.SceneObjects[1].Transform;
+        var other = SceneData.SceneObjects[2].Transform;
+        markerNode.Position = new Vector3(0.05f, 0f, 0.1f);
+        markerNode.LocalScale = new Vector3(0.2f, 0.15f, 1f);
+        other.Position = new Vector3(0.05f, 0.1f, 0.3f);
+
+        Lifecycle.OnMarkerDataDownloaded(marker);
+
+        var image = Stage.ImageTarget.Transform;
+        AssertClose(image.Position, markerNode.Position);
+        AssertClose(new Vector3(0f, 0.2f, 0.4f), image.InverseTransformPoint(other.Position));
+        AssertClose(new Vector3(0.4f, 0.3f, 2f), markerNode.LossyScale);
+
+        static void AssertClose(Vector3 expected, Vector3 actual) =>
+            Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
     [Fact]
     public void A_marker_of_no_size_leaves_the_scale_alone()
     {
