@@ -126,6 +126,14 @@ public static class ScriptParser
                         ? degrees
                         : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a number of degrees"),
                 };
+            case "camera-distance":
+                step("camera-distance", 1);
+                return new ScriptStep(line, text, ScriptStepKind.CameraDistance)
+                {
+                    Factor = float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var factor) && factor is > 0.05f and < 20f
+                        ? factor
+                        : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a distance factor between 0.05 and 20"),
+                };
             case "scan":
                 step("scan", 0);
                 return new ScriptStep(line, text, ScriptStepKind.Scan);

@@ -148,6 +148,10 @@ public sealed class ScriptRunner
                 return VirtualCamera().Orbit(step.Degrees)
                     ? true
                     : throw new StepFailedException("the camera looks at no marker to turn about");
+            case ScriptStepKind.CameraDistance:
+                return VirtualCamera().Dolly(step.Factor)
+                    ? true
+                    : throw new StepFailedException("the camera looks at no marker to move towards");
             case ScriptStepKind.WaitTracking:
                 return WaitTracking(step);
             case ScriptStepKind.Scan:

@@ -22,6 +22,9 @@ public sealed record ScriptStep(int Line, string Text, ScriptStepKind Kind)
     /// <summary>Degrees to turn (camera-orbit).</summary>
     public float Degrees { get; init; }
 
+    /// <summary>How many times its distance the camera moves to (camera-distance).</summary>
+    public float Factor { get; init; }
+
     /// <summary>The status to wait for (wait-tracking).</summary>
     public TrackingStatus Status { get; init; }
 

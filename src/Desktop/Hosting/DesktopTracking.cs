@@ -37,7 +37,7 @@ public sealed class DesktopTracking : IDisposable
     /// Builds the kit in the current world and registers it as the world's <see cref="ITrackingKit"/>, and itself, so
     /// screens and scripts find the virtual camera.
     /// </summary>
-    public static DesktopTracking Register(World world, string contentRoot, CameraSourceSpec camera, Uri recognitionBase, IImageCodec codec)
+    public static DesktopTracking Register(World world, string contentRoot, CameraSourceSpec camera, CameraLens lens, Uri recognitionBase, IImageCodec codec)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(camera);
@@ -49,8 +49,10 @@ public sealed class DesktopTracking : IDisposable
         if (camera.Kind != CameraSourceKind.Virtual)
         {
             var opened = OpenCvCameraSource.Create(camera, new ImageTracker(id => ContentMarkers.Image(contentRoot, id, codec), NoExtendedTracking));
+            opened.Lens = lens;
             if (opened.Start())
             {
+                Log.Info($"The camera {opened.Description} is taken to see through {lens.Description}.");
                 source = opened;
             }
             else

@@ -5,7 +5,7 @@ namespace Veltoar.Desktop.Window;
 /// <summary>The options of <c>veltoar run</c>.</summary>
 public sealed record RunOptions
 {
-    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--windowed] [--network-delay SECONDS] [--demo-world]";
+    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--camera-calibration FILE] (OpenCV YAML; default a 60° vertical field of view) [--windowed] [--network-delay SECONDS] [--demo-world]";
 
     public string? ScriptPath { get; init; }
 
@@ -18,6 +18,9 @@ public sealed record RunOptions
 
     /// <summary>The camera: "virtual" (the desk, default), "webcam", "webcam:N" or "file:PATH".</summary>
     public CameraSourceSpec Camera { get; init; } = CameraSourceSpec.Virtual;
+
+    /// <summary>What a webcam or file camera sees through: its calibration file, or the default field of view.</summary>
+    public CameraLens Lens { get; init; } = CameraLens.Default;
 
     /// <summary>Keeps the window a window when the app asks for full screen.</summary>
     public bool Windowed { get; init; }
@@ -48,7 +51,7 @@ public sealed record RunOptions
                 continue;
             }
 
-            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay" or "--camera"))
+            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay" or "--camera" or "--camera-calibration"))
             {
                 problem = $"Unknown option \"{name}\".";
                 return null;
@@ -72,6 +75,20 @@ public sealed record RunOptions
 
                 options = options with { NetworkDelay = TimeSpan.FromSeconds(seconds) };
                 continue;
+            }
+
+            if (name == "--camera-calibration")
+            {
+                try
+                {
+                    options = options with { Lens = CameraLens.Load(value) };
+                    continue;
+                }
+                catch (InvalidDataException exception)
+                {
+                    problem = exception.Message;
+                    return null;
+                }
             }
 
             var parsed = name switch

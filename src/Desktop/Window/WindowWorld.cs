@@ -100,7 +100,7 @@ public sealed class WindowWorld : IDisposable
 
         if (!demoWorld)
         {
-            var tracking = DesktopTracking.Register(world, contentRoot, options.Camera, new Uri(servers.BaseAddress), world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>());
+            var tracking = DesktopTracking.Register(world, contentRoot, options.Camera, options.Lens, new Uri(servers.BaseAddress), world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>());
             return new WindowWorld(world, servers, folders, null, StartScreens(world), tracking);
         }
 

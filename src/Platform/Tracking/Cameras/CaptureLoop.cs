@@ -17,19 +17,19 @@ internal sealed class CaptureLoop
     private readonly string _description;
     private readonly Func<(IFrameReader? Reader, string? Failure)> _open;
     private readonly ImageTracker _tracker;
-    private readonly Func<float> _fieldOfView;
+    private readonly Func<CameraLens> _lens;
     private readonly ManualResetEventSlim _opened = new(false);
     private readonly Thread _thread;
     private volatile bool _stopping;
     private volatile bool _ended;
     private string? _failure;
 
-    private CaptureLoop(string description, Func<(IFrameReader?, string?)> open, ImageTracker tracker, Func<float> fieldOfView)
+    private CaptureLoop(string description, Func<(IFrameReader?, string?)> open, ImageTracker tracker, Func<CameraLens> lens)
     {
         _description = description;
         _open = open;
         _tracker = tracker;
-        _fieldOfView = fieldOfView;
+        _lens = lens;
         _thread = new Thread(Run) { IsBackground = true, Name = "Camera " + description };
     }
 
@@ -46,11 +46,11 @@ internal sealed class CaptureLoop
         string description,
         Func<(IFrameReader? Reader, string? Failure)> open,
         ImageTracker tracker,
-        Func<float> fieldOfView,
+        Func<CameraLens> lens,
         TimeSpan openTimeout,
         out string? failure)
     {
-        var loop = new CaptureLoop(description, open, tracker, fieldOfView);
+        var loop = new CaptureLoop(description, open, tracker, lens);
         loop._thread.Start();
         if (!loop._opened.Wait(openTimeout))
         {
@@ -157,7 +157,7 @@ internal sealed class CaptureLoop
                 shown = true;
             }
 
-            _tracker.Submit(picture, toGray, _fieldOfView(), time);
+            _tracker.Submit(picture, toGray, _lens(), time);
         }
     }
 

@@ -17,8 +17,11 @@ public interface ICameraSource : IDisposable
     /// <summary>The picture shown behind the AR view; none while stopped.</summary>
     Texture? Image { get; }
 
-    /// <summary>The vertical field of view of the picture, in degrees; the AR camera takes it so content lines up.</summary>
-    float VerticalFieldOfView { get; }
+    /// <summary>
+    /// The camera's intrinsics in pixels of <see cref="Image"/>; the AR camera and the background picture follow them
+    /// so content lines up with the picture.
+    /// </summary>
+    CameraIntrinsics Intrinsics { get; }
 
     /// <summary>False when the camera cannot start (no device, an unreadable file).</summary>
     bool Start();

@@ -23,7 +23,7 @@ public sealed class ImageTracker : IDisposable
     private Mat _working = new();
     private readonly Mat _scratch = new();
     private bool _hasPending;
-    private float _pendingFieldOfView;
+    private CameraLens _pendingLens = CameraLens.Default;
     private TimeSpan _pendingTime;
     private Thread? _worker;
     private bool _disposed;
@@ -63,11 +63,11 @@ public sealed class ImageTracker : IDisposable
     }
 
     /// <summary>Hands in a frame (any thread); <paramref name="time"/> is when it was taken, on any steady clock.</summary>
-    public void Submit(DecodedImage frame, float verticalFieldOfView, TimeSpan time)
+    public void Submit(DecodedImage frame, CameraLens lens, TimeSpan time)
     {
         ArgumentNullException.ThrowIfNull(frame);
         using var rgba = Mat.FromPixelData(frame.Height, frame.Width, MatType.CV_8UC4, frame.Pixels);
-        Submit(rgba, ColorConversionCodes.RGBA2GRAY, verticalFieldOfView, time);
+        Submit(rgba, ColorConversionCodes.RGBA2GRAY, lens, time);
     }
 
     /// <summary>Forgets every target and its state, as when the camera stops; marker images stay known.</summary>
@@ -98,7 +98,7 @@ public sealed class ImageTracker : IDisposable
     }
 
     /// <summary>Hands in a frame whose pixels <paramref name="toGray"/> turns grey (none: grey already); the pixels are copied at once.</summary>
-    internal void Submit(Mat frame, ColorConversionCodes? toGray, float verticalFieldOfView, TimeSpan time)
+    internal void Submit(Mat frame, ColorConversionCodes? toGray, CameraLens lens, TimeSpan time)
     {
         lock (_gate)
         {
@@ -109,7 +109,7 @@ public sealed class ImageTracker : IDisposable
 
             PrepareGray(frame, toGray, _pending);
             _hasPending = true;
-            _pendingFieldOfView = verticalFieldOfView;
+            _pendingLens = lens;
             _pendingTime = time;
             if (_worker is null)
             {
@@ -122,7 +122,7 @@ public sealed class ImageTracker : IDisposable
     }
 
     /// <summary>Tracks one frame on the calling thread, waiting for marker images; for checks that must not race the tracking thread.</summary>
-    internal void TrackNow(Mat frame, ColorConversionCodes? toGray, float verticalFieldOfView, TimeSpan time)
+    internal void TrackNow(Mat frame, ColorConversionCodes? toGray, CameraLens lens, TimeSpan time)
     {
         using var gray = new Mat();
         lock (_gate)
@@ -131,7 +131,7 @@ public sealed class ImageTracker : IDisposable
             PrepareGray(frame, toGray, gray);
         }
 
-        Track(gray, verticalFieldOfView, time, waitForMarkers: true);
+        Track(gray, lens, time, waitForMarkers: true);
     }
 
     private static Func<string, CancellationToken, Task<DecodedImage?>> WrapSynchronous(Func<string, DecodedImage?> markerImageOf)
@@ -167,7 +167,7 @@ public sealed class ImageTracker : IDisposable
         while (true)
         {
             _frameReady.WaitOne();
-            float fieldOfView;
+            CameraLens lens;
             TimeSpan time;
             lock (_gate)
             {
@@ -183,13 +183,13 @@ public sealed class ImageTracker : IDisposable
 
                 (_pending, _working) = (_working, _pending);
                 _hasPending = false;
-                fieldOfView = _pendingFieldOfView;
+                lens = _pendingLens;
                 time = _pendingTime;
             }
 
             try
             {
-                Track(_working, fieldOfView, time, waitForMarkers: false);
+                Track(_working, lens, time, waitForMarkers: false);
             }
             catch (Exception e) when (e is OpenCVException or ArgumentException)
             {
@@ -203,7 +203,7 @@ public sealed class ImageTracker : IDisposable
         }
     }
 
-    private void Track(Mat gray, float fieldOfView, TimeSpan time, bool waitForMarkers)
+    private void Track(Mat gray, CameraLens lens, TimeSpan time, bool waitForMarkers)
     {
         var now = Environment.TickCount64;
         var idleMilliseconds = (long)Settings.IdleTargetTime.TotalMilliseconds;
@@ -222,7 +222,7 @@ public sealed class ImageTracker : IDisposable
         }
 
         var frameSize = gray.Size();
-        var intrinsics = CameraIntrinsics.FromVerticalFieldOfView(frameSize.Width, frameSize.Height, fieldOfView);
+        var intrinsics = lens.For(frameSize.Width, frameSize.Height);
         FeatureSet? features = null;
         try
         {

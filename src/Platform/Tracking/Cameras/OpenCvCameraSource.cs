@@ -19,7 +19,7 @@ public abstract class OpenCvCameraSource : ICameraSource
 
     private CaptureLoop? _loop;
     private Texture2D? _image;
-    private float _verticalFieldOfView = 60f;
+    private CameraLens _lens = CameraLens.Default;
     private bool _disposed;
 
     private protected OpenCvCameraSource(string description, ImageTracker tracker)
@@ -38,20 +38,15 @@ public abstract class OpenCvCameraSource : ICameraSource
 
     public Texture? Image => _image;
 
-    /// <summary>The vertical field of view the pictures are taken with, in degrees (60 unless set); the tracker's intrinsics follow it.</summary>
-    public float VerticalFieldOfView
+    /// <summary>What the pictures are taken with (<see cref="CameraLens.Default"/> unless set); the tracker's intrinsics follow it.</summary>
+    public CameraLens Lens
     {
-        get => Volatile.Read(ref _verticalFieldOfView);
-        set
-        {
-            if (!(value > 0 && value < 180))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A field of view lies between 0 and 180 degrees.");
-            }
-
-            Volatile.Write(ref _verticalFieldOfView, value);
-        }
+        get => Volatile.Read(ref _lens);
+        set => Volatile.Write(ref _lens, value ?? throw new ArgumentNullException(nameof(value)));
     }
+
+    /// <summary>The intrinsics of the picture shown; of a 640 × 480 picture before the first one arrives.</summary>
+    public CameraIntrinsics Intrinsics => _image is { } image ? Lens.For(image.Width, image.Height) : Lens.For(640, 480);
 
     /// <summary>How long <see cref="Start"/> waits for the camera to open before giving up.</summary>
     public TimeSpan OpenTimeout { get; set; } = TimeSpan.FromSeconds(5);
@@ -81,7 +76,7 @@ public abstract class OpenCvCameraSource : ICameraSource
         }
 
         Stop();
-        _loop = CaptureLoop.Start(Description, OpenReader, Tracker, () => VerticalFieldOfView, OpenTimeout, out var failure);
+        _loop = CaptureLoop.Start(Description, OpenReader, Tracker, () => Lens, OpenTimeout, out var failure);
         if (_loop is null)
         {
             FailureReason = $"Could not open the camera {Description}: {failure}.";

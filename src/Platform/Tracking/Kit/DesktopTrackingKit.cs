@@ -153,10 +153,6 @@ public sealed class DesktopTrackingKit : ITrackingKit
         if (_source.IsRunning)
         {
             _source.Update(deltaSeconds);
-            if (main is not null)
-            {
-                main.FieldOfView = _source.VerticalFieldOfView;
-            }
         }
 
         ShowPicture(main);
@@ -207,7 +203,7 @@ public sealed class DesktopTrackingKit : ITrackingKit
 
         if (image is not null)
         {
-            BackgroundFit.Fit(_plane, main, image);
+            BackgroundFit.Fit(_plane, main, image, _source.Intrinsics);
         }
     }
 }

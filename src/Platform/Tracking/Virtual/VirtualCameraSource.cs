@@ -46,7 +46,8 @@ public sealed class VirtualCameraSource : ICameraSource, ITargetCatalog
 
     public Texture? Image => IsRunning ? _camera.Target : null;
 
-    public float VerticalFieldOfView => FieldOfView;
+    /// <summary>Exact: the desk camera's own field of view over its picture, principal point at the centre.</summary>
+    public CameraIntrinsics Intrinsics => CameraIntrinsics.FromVerticalFieldOfView(_camera.Target.Width, _camera.Target.Height, FieldOfView);
 
     public VirtualDesk Desk => _desk;
 
@@ -208,6 +209,23 @@ public sealed class VirtualCameraSource : ICameraSource, ITargetCatalog
         }
 
         _camera.GlideAlong(DeskViews.Orbit(_camera.View, marker.Center, degrees), GlideSeconds);
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the camera along its line to the marker it looks at until it is <paramref name="factor"/> times as far
+    /// from it, keeping its direction; false when it looks at no marker.
+    /// </summary>
+    public bool Dolly(float factor)
+    {
+        if (!(factor > 0f) || LookedAt() is not { } marker)
+        {
+            return false;
+        }
+
+        var start = _camera.View;
+        var target = start with { Position = marker.Center + ((start.Position - marker.Center) * factor) };
+        _camera.GlideAlong(t => start.Towards(target, t), GlideSeconds);
         return true;
     }
 

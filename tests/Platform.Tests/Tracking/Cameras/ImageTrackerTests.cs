@@ -76,7 +76,7 @@ public sealed class ImageTrackerTests : IDisposable
         using var picture = MarkerScene.Render(Width, Height, FieldOfView, new Vector3(0, 0, 0.4f), MarkerScene.Facing);
         _tracker.Observe(stranger);
 
-        _tracker.TrackNow(picture, ColorConversionCodes.BGR2GRAY, FieldOfView, TimeSpan.Zero);
+        _tracker.TrackNow(picture, ColorConversionCodes.BGR2GRAY, CameraLens.WithVerticalFieldOfView(FieldOfView), TimeSpan.Zero);
 
         Assert.Equal(TargetObservation.Unseen, _tracker.Observe(stranger));
     }
@@ -92,7 +92,7 @@ public sealed class ImageTrackerTests : IDisposable
     private TargetObservation Track(Mat picture, double seconds)
     {
         _tracker.Observe(MarkerScene.Target);
-        _tracker.TrackNow(picture, ColorConversionCodes.BGR2GRAY, FieldOfView, TimeSpan.FromSeconds(seconds));
+        _tracker.TrackNow(picture, ColorConversionCodes.BGR2GRAY, CameraLens.WithVerticalFieldOfView(FieldOfView), TimeSpan.FromSeconds(seconds));
         return _tracker.Observe(MarkerScene.Target);
     }
 }

@@ -24,7 +24,7 @@ public sealed class WebcamSourceTests
 
         Assert.IsType(type, source);
         Assert.Equal(description, source.Description);
-        Assert.Equal(60f, source.VerticalFieldOfView);
+        Assert.Same(CameraLens.Default, source.Lens);
     }
 
     [Fact]

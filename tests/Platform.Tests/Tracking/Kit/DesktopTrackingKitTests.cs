@@ -69,7 +69,7 @@ public sealed class DesktopTrackingKitTests
         rig.Step(2);
 
         Assert.Same(rig.Source.Image, rig.Background.Image);
-        Assert.Equal(rig.Source.VerticalFieldOfView, rig.ArCamera.FieldOfView);
+        Assert.Equal(48f, rig.ArCamera.FieldOfView, 3);
 
         rig.Kit.Camera.Stop();
         rig.Step();

@@ -22,7 +22,7 @@ internal sealed class FakeCameraSource : ICameraSource
 
     public Texture? Image => IsRunning ? _picture : null;
 
-    public float VerticalFieldOfView => 48f;
+    public CameraIntrinsics Intrinsics => CameraIntrinsics.FromVerticalFieldOfView(_picture.Width, _picture.Height, 48f);
 
     public bool Start()
     {
