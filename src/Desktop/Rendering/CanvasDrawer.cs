@@ -50,8 +50,22 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
             {
                 if (canvas.IsActiveAndEnabled && SetMatrices(canvas))
                 {
+                    // A canvas in the world is hidden by the scene's surfaces in front of it, as they are drawn; it
+                    // writes no depth, so its own plate never hides its text.
+                    var inWorld = canvas.RenderMode == CanvasRenderMode.WorldSpace;
+                    if (inWorld)
+                    {
+                        Rlgl.EnableDepthTest();
+                        Rlgl.DisableDepthMask();
+                    }
+
                     DrawCanvas(canvas);
                     Rlgl.DrawRenderBatchActive();
+                    if (inWorld)
+                    {
+                        Rlgl.DisableDepthTest();
+                        Rlgl.EnableDepthMask();
+                    }
                 }
             }
 
@@ -71,7 +85,8 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
     {
         Matrix4x4 projection;
         Matrix4x4 modelView;
-        var flip = Matrix4x4.CreateScale(1f, -1f, 1f);
+        // y flipped; z flattened onto the canvas plane, since the drawing library stacks 2D quads at small depths of its own.
+        var flip = Matrix4x4.CreateScale(1f, -1f, 0f);
         if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
         {
             float width = Raylib.GetScreenWidth();

@@ -1,15 +1,29 @@
 using Newtonsoft.Json.Linq;
+using Veltoar.Engine.Mathematics;
 using Veltoar.Engine.UI;
 
 namespace VeltoAR;
 
 /// <summary>
 /// A text on a scene node. Screens may set <see cref="TextAsset"/> and <see cref="TextCanvas"/>; a label built from a
-/// document gets its own text label on a child object, which serves as both, so that its text is shown with the
-/// scene: hidden until the marker is found and hidden again when it is lost. Labels do not take part in load progress.
+/// document gets its own world-space canvas on a child object: a light plate <see cref="BoxSize"/> node units wide
+/// and high, centred on the node and facing -z as a quad does, with the text dark on it, so it reads on any
+/// background. The canvas is drawn with the scene: hidden until the marker is found and hidden again when it is lost.
+/// Labels do not take part in load progress.
 /// </summary>
 public class LabelComponent : AssetComponent
 {
+    /// <summary>The plate of a document label, in node units: one line of text above a picture, at a node scale of 1 m.</summary>
+    public static readonly Vector2 BoxSize = new(0.13f, 0.04f);
+
+    /// <summary>Canvas units per node unit: the canvas is laid out in millimetres of a metre-scaled node.</summary>
+    private const float UnitsPerNodeUnit = 1000f;
+
+    /// <summary>The text's size, in canvas units.</summary>
+    private const int FontSize = 14;
+
+    private const float Padding = 3f;
+
     public string? Text;
 
     /// <summary>The label that shows <see cref="Text"/>.</summary>
@@ -24,13 +38,15 @@ public class LabelComponent : AssetComponent
         data.TrySetValue("Text", ref Text);
         if (TextAsset is null)
         {
-            var label = Entity.CreateChild("Label").AddComponent<TextLabel>();
-            label.Enabled = false;
-            TextAsset = label;
-            TextCanvas ??= label;
+            var canvas = BuildCanvas();
+            TextAsset = canvas.GetComponentInChildren<TextLabel>(includeInactive: true);
+            TextCanvas ??= canvas;
         }
 
-        TextAsset.Text = Text ?? string.Empty;
+        if (TextAsset is not null)
+        {
+            TextAsset.Text = Text ?? string.Empty;
+        }
     }
 
     public override void PrepareScene()
@@ -58,6 +74,33 @@ public class LabelComponent : AssetComponent
         {
             Destroy(TextCanvas.Entity);
         }
+    }
+
+    private Canvas BuildCanvas()
+    {
+        var entity = Entity.CreateChild("Label canvas");
+        var rect = RectTransform.Of(entity);
+        rect.SizeDelta = BoxSize * UnitsPerNodeUnit;
+        entity.Transform.LocalScale = new Vector3(1f / UnitsPerNodeUnit, 1f / UnitsPerNodeUnit, 1f);
+        var canvas = entity.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Enabled = false;
+
+        var plate = entity.CreateChild("Plate").AddComponent<Image>();
+        plate.RectTransform.Stretch();
+        plate.Color = new Color(1f, 1f, 1f, 0.85f);
+        plate.RaycastTarget = false;
+
+        var text = entity.CreateChild("Text");
+        var textRect = RectTransform.Of(text);
+        textRect.Stretch();
+        textRect.SizeDelta = new Vector2(-2f * Padding, -2f * Padding);
+        var label = text.AddComponent<TextLabel>();
+        label.FontSize = FontSize;
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = new Color(0.1f, 0.1f, 0.12f, 1f);
+        label.RaycastTarget = false;
+        return canvas;
     }
 
     private void SetCanvas(bool enabled)

@@ -13,16 +13,18 @@ public sealed class LabelComponentTests : IDisposable
     {
         var label = Label("""{ "text": "Open daily 9-5" }""");
         var shown = label.Entity.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+        var canvas = Assert.IsType<Canvas>(label.TextCanvas);
 
         Assert.Equal("Open daily 9-5", label.Text);
         Assert.Equal("Open daily 9-5", shown.Text);
-        Assert.False(shown.Enabled);
+        Assert.Equal(CanvasRenderMode.WorldSpace, canvas.RenderMode);
+        Assert.False(canvas.Enabled);
         Assert.False(_nodes.Lifecycle.IsRegistered(label));
 
         label.TrackingFound();
-        Assert.True(shown.Enabled);
+        Assert.True(canvas.IsActiveAndEnabled);
         label.TrackingLost();
-        Assert.False(shown.Enabled);
+        Assert.False(canvas.Enabled);
     }
 
     [Fact]
