@@ -360,7 +360,7 @@ public static class MainScreen
 
             if (world.Scenes.FindObjectOfType<TemplateManager>() is null)
             {
-                managers.AddComponent<TemplateManager>();
+                managers.AddComponent<TemplateManager>().EditorTemplates = [ThreeSixtyTemplate.Entry()];
             }
         }
     }

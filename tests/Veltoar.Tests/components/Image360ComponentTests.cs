@@ -1,3 +1,5 @@
+using Veltoar.Engine.UI;
+
 namespace VeltoAR.Tests;
 
 public sealed class Image360ComponentTests : IDisposable
@@ -20,28 +22,39 @@ public sealed class Image360ComponentTests : IDisposable
     }
 
     [Fact]
-    public void The_canvas_floats_just_in_front_of_the_image_and_takes_its_size_every_frame()
+    public void The_canvas_floats_just_in_front_of_the_image_takes_its_size_and_shows_only_with_it()
     {
         var templates = new Entity("Templates").AddComponent<TemplateManager>();
-        templates.EditorTemplates = [new TemplateEntry { name = "Image-ThreeSixty", templateObject = new Entity("image-threesixty") }];
+        var built = 0;
+        templates.EditorTemplates = [new TemplateEntry { name = "Image-ThreeSixty", templateObject = new Entity("image-threesixty"), build = () => { built++; return new Entity("image-threesixty"); } }];
         _nodes.Assets.Step();
         var image = Image();
         image.Transform.Position = new Vector3(1, 2, 3);
         image.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         image.Transform.LocalScale = new Vector3(2, 3, 1);
 
-        image.PrepareScene();
-        var canvas = image.ImageCanvas!.Transform;
-        Assert.Equal(new Vector3(1, 2, 3) - (0.01f * image.Transform.Forward), canvas.Position);
-        Assert.Equal(new Vector3(2, 3, 1), canvas.LocalScale);
+        // Not prepared by the lifecycle: the canvas is made at the component's first frame, once.
+        _nodes.Assets.Step();
+        var canvas = image.ImageCanvas!;
+        Assert.Equal(1, built);
+        Assert.Equal(CanvasRenderMode.WorldSpace, canvas.RenderMode);
+        Assert.Equal(5, canvas.SortingOrder);
+        Assert.Equal(new Vector3(1, 2, 3) - (0.01f * image.Transform.Forward), canvas.Transform.Position);
+        Assert.Equal(new Vector2(2, 3), image.rect!.SizeDelta);
+        Assert.False(canvas.Enabled);
 
+        image.render!.Enabled = true;
         image.Transform.LocalScale = new Vector3(4, 5, 1);
         image.Transform.Position = Vector3.Zero;
         _nodes.Assets.Step();
 
-        Assert.Equal(new Vector3(4, 5, 1), canvas.LocalScale);
-        Assert.Equal(-0.01f * image.Transform.Forward, canvas.Position);
-        Assert.Equal(image.Transform.Rotation, canvas.Rotation);
+        Assert.True(canvas.Enabled);
+        Assert.Equal(new Vector2(4, 5), image.rect.SizeDelta);
+        Assert.Equal(-0.01f * image.Transform.Forward, canvas.Transform.Position);
+        Assert.Equal(image.Transform.Rotation, canvas.Transform.Rotation);
+
+        _nodes.Assets.Step();
+        Assert.Equal(1, built);
     }
 
     private Image360Component Image() =>
