@@ -21,7 +21,10 @@ public sealed class ImageTracker : IDisposable
     private readonly AutoResetEvent _frameReady = new(false);
     private Mat _pending = new();
     private Mat _working = new();
-    private readonly Mat _scratch = new();
+
+    // The same frames at full resolution, grey; empty when a frame is no wider than the tracking width.
+    private Mat _pendingFull = new();
+    private Mat _workingFull = new();
     private bool _hasPending;
     private CameraLens _pendingLens = CameraLens.Default;
     private TimeSpan _pendingTime;
@@ -93,7 +96,8 @@ public sealed class ImageTracker : IDisposable
         _frameDetector.Dispose();
         _pending.Dispose();
         _working.Dispose();
-        _scratch.Dispose();
+        _pendingFull.Dispose();
+        _workingFull.Dispose();
         _frameReady.Dispose();
     }
 
@@ -107,7 +111,7 @@ public sealed class ImageTracker : IDisposable
                 return;
             }
 
-            PrepareGray(frame, toGray, _pending);
+            PrepareGray(frame, toGray, _pending, _pendingFull);
             _hasPending = true;
             _pendingLens = lens;
             _pendingTime = time;
@@ -125,13 +129,14 @@ public sealed class ImageTracker : IDisposable
     internal void TrackNow(Mat frame, ColorConversionCodes? toGray, CameraLens lens, TimeSpan time)
     {
         using var gray = new Mat();
+        using var full = new Mat();
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            PrepareGray(frame, toGray, gray);
+            PrepareGray(frame, toGray, gray, full);
         }
 
-        Track(gray, lens, time, waitForMarkers: true);
+        Track(gray, full, lens, time, waitForMarkers: true);
     }
 
     private static Func<string, CancellationToken, Task<DecodedImage?>> WrapSynchronous(Func<string, DecodedImage?> markerImageOf)
@@ -140,10 +145,11 @@ public sealed class ImageTracker : IDisposable
         return (name, _) => Task.FromResult(markerImageOf(name));
     }
 
-    private void PrepareGray(Mat frame, ColorConversionCodes? toGray, Mat into)
+    /// <summary>The frame in grey at the tracking width into <paramref name="into"/>, and at full size into <paramref name="full"/> when it is wider.</summary>
+    private void PrepareGray(Mat frame, ColorConversionCodes? toGray, Mat into, Mat full)
     {
         var small = frame.Width <= Settings.TrackingWidth;
-        var gray = small ? into : _scratch;
+        var gray = small ? into : full;
         if (toGray is { } conversion)
         {
             Cv2.CvtColor(frame, gray, conversion);
@@ -155,11 +161,12 @@ public sealed class ImageTracker : IDisposable
 
         if (small)
         {
+            full.Create(0, 0, MatType.CV_8UC1);
             return;
         }
 
         var height = Math.Max(1, (int)Math.Round(frame.Height * (double)Settings.TrackingWidth / frame.Width));
-        Cv2.Resize(_scratch, into, new Size(Settings.TrackingWidth, height), 0, 0, InterpolationFlags.Area);
+        Cv2.Resize(full, into, new Size(Settings.TrackingWidth, height), 0, 0, InterpolationFlags.Area);
     }
 
     private void Run()
@@ -182,6 +189,7 @@ public sealed class ImageTracker : IDisposable
                 }
 
                 (_pending, _working) = (_working, _pending);
+                (_pendingFull, _workingFull) = (_workingFull, _pendingFull);
                 _hasPending = false;
                 lens = _pendingLens;
                 time = _pendingTime;
@@ -189,7 +197,7 @@ public sealed class ImageTracker : IDisposable
 
             try
             {
-                Track(_working, lens, time, waitForMarkers: false);
+                Track(_working, _workingFull, lens, time, waitForMarkers: false);
             }
             catch (Exception e) when (e is OpenCVException or ArgumentException)
             {
@@ -203,7 +211,7 @@ public sealed class ImageTracker : IDisposable
         }
     }
 
-    private void Track(Mat gray, CameraLens lens, TimeSpan time, bool waitForMarkers)
+    private void Track(Mat gray, Mat full, CameraLens lens, TimeSpan time, bool waitForMarkers)
     {
         var now = Environment.TickCount64;
         var idleMilliseconds = (long)Settings.IdleTargetTime.TotalMilliseconds;
@@ -222,7 +230,6 @@ public sealed class ImageTracker : IDisposable
         }
 
         var frameSize = gray.Size();
-        var intrinsics = lens.For(frameSize.Width, frameSize.Height);
         FeatureSet? features = null;
         try
         {
@@ -236,13 +243,19 @@ public sealed class ImageTracker : IDisposable
                 {
                     features ??= FeatureSet.Detect(_frameDetector, gray);
                     var sighting = _locator.Locate(features, marker, frameSize);
+                    var size = frameSize;
+                    if (sighting is not null && Refine(sighting, marker, gray, full) is { } sharper)
+                    {
+                        (sighting, size) = (sharper, full.Size());
+                    }
+
                     if (sighting is not null)
                     {
-                        pose = PoseSolver.Solve(sighting, marker.Width, marker.Height, target.Size, intrinsics);
+                        pose = PoseSolver.Solve(sighting, marker.Width, marker.Height, target.Size, lens.For(size.Width, size.Height));
                         good = pose is { } solved
                             && sighting.Inliers >= Settings.TrackedInliers
                             && solved.ViewAngle <= Settings.MaximumTrackedAngle
-                            && IsInside(sighting.Corners, frameSize);
+                            && IsInside(sighting.Corners, size);
                     }
                 }
 
@@ -253,6 +266,46 @@ public sealed class ImageTracker : IDisposable
         {
             features?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// A marker that covers little of the scaled-down frame is a few dozen pixels there, and its corners land pixels
+    /// off: it is looked for again in the full-resolution frame, around where it was found. None when the frame was
+    /// not scaled down, the marker is large enough, or it is not found again.
+    /// </summary>
+    private MarkerSighting? Refine(MarkerSighting coarse, MarkerReference marker, Mat gray, Mat full)
+    {
+        if (full.Empty())
+        {
+            return null;
+        }
+
+        var xs = coarse.Corners.Select(c => c.X).ToArray();
+        var ys = coarse.Corners.Select(c => c.Y).ToArray();
+        var (left, right, top, bottom) = (xs.Min(), xs.Max(), ys.Min(), ys.Max());
+        if (right - left > Settings.RefineBelowShare * gray.Width)
+        {
+            return null;
+        }
+
+        var scale = (float)full.Width / gray.Width;
+        var margin = 0.25f * Math.Max(right - left, bottom - top);
+        var x0 = Math.Clamp((int)((left - margin) * scale), 0, full.Width - 1);
+        var y0 = Math.Clamp((int)((top - margin) * scale), 0, full.Height - 1);
+        var x1 = Math.Clamp((int)MathF.Ceiling((right + margin) * scale), x0 + 1, full.Width);
+        var y1 = Math.Clamp((int)MathF.Ceiling((bottom + margin) * scale), y0 + 1, full.Height);
+        using var region = new Mat(full, new Rect(x0, y0, x1 - x0, y1 - y0));
+        using var features = FeatureSet.Detect(_frameDetector, region);
+        if (_locator.Locate(features, marker, region.Size()) is not { } found || found.Inliers < coarse.Inliers)
+        {
+            return null;
+        }
+
+        var offset = new Point2f(x0, y0);
+        return new MarkerSighting(
+            [.. found.Corners.Select(c => c + offset)],
+            found.MarkerPoints,
+            [.. found.FramePoints.Select(p => p + offset)]);
     }
 
     /// <summary>Whether the whole image is in view; a half-visible image gives a limited pose.</summary>

@@ -6,6 +6,9 @@ public sealed record ImageTrackerSettings
     /// <summary>Frames wider than this are scaled down before features are looked for.</summary>
     public int TrackingWidth { get; init; } = 640;
 
+    /// <summary>A marker narrower than this share of the scaled-down frame is located again in the full frame.</summary>
+    public float RefineBelowShare { get; init; } = 0.4f;
+
     /// <summary>Features looked for in each frame.</summary>
     public int FrameFeatures { get; init; } = 2000;
 

@@ -83,16 +83,41 @@ public sealed class ImageTrackerTests : IDisposable
 
     public void Dispose() => _tracker.Dispose();
 
+    [Fact]
+    public void A_marker_small_in_a_large_frame_is_placed_to_within_a_pixel_or_two_of_its_corners()
+    {
+        // 0.6 m away in a 1280-pixel frame: about 90 pixels wide at the tracking width, where its corners land pixels off.
+        var position = new Vector3(0.12f, -0.06f, 0.6f);
+        var rotation = Quaternion.Concatenate(MarkerScene.Facing, Quaternion.CreateFromYawPitchRoll(-0.4f, 0.3f, -0.2f));
+        using var picture = MarkerScene.Render(1280, 720, FieldOfView, position, rotation);
+        var lens = CameraLens.WithVerticalFieldOfView(FieldOfView);
+
+        Track(picture, 0.0, lens);
+        var seen = Track(picture, 0.033, lens);
+
+        Assert.Equal(TrackingStatus.Tracked, seen.Status);
+        var intrinsics = lens.For(1280, 720);
+        var (w, h) = (MarkerScene.Target.Size.X / 2, MarkerScene.Target.Size.Y / 2);
+        foreach (var corner in new[] { new Vector3(-w, 0, h), new Vector3(w, 0, h), new Vector3(w, 0, -h), new Vector3(-w, 0, -h) })
+        {
+            var truth = Project(intrinsics, position + Vector3.Transform(corner, rotation));
+            var solved = Project(intrinsics, seen.Position + Vector3.Transform(corner, seen.Rotation));
+            Assert.True(Vector2.Distance(truth, solved) < 2f, $"corner {corner} drawn at {solved}, seen at {truth}");
+        }
+
+        static Vector2 Project(CameraIntrinsics k, Vector3 p) => new((float)(k.Fx * p.X / p.Z), (float)(k.Fy * p.Y / p.Z));
+    }
+
     private static float AngleBetween(Quaternion a, Quaternion b)
     {
         var dot = Math.Min(1f, Math.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))));
         return 2 * MathF.Acos(dot) * 180 / MathF.PI;
     }
 
-    private TargetObservation Track(Mat picture, double seconds)
+    private TargetObservation Track(Mat picture, double seconds, CameraLens? lens = null)
     {
         _tracker.Observe(MarkerScene.Target);
-        _tracker.TrackNow(picture, ColorConversionCodes.BGR2GRAY, CameraLens.WithVerticalFieldOfView(FieldOfView), TimeSpan.FromSeconds(seconds));
+        _tracker.TrackNow(picture, ColorConversionCodes.BGR2GRAY, lens ?? CameraLens.WithVerticalFieldOfView(FieldOfView), TimeSpan.FromSeconds(seconds));
         return _tracker.Observe(MarkerScene.Target);
     }
 }
