@@ -303,6 +303,10 @@ public sealed class GLTFAugmentation : Behaviour
             return;
         }
 
+        // A load still downloading or building goes with the scene: its nodes would otherwise keep arriving after the
+        // flush and take the ids of the next scene's.
+        World.Scenes.FindObjectOfType<APIManager>()?.CancelMarkerDownload();
+        SceneHook.StopConstructions();
         Destroy(marker.veltoScene);
         GLTFMarker.current = null;
         SceneData.Flush();
