@@ -82,7 +82,15 @@ public class ImageComponent : AssetComponent
 
         if (asset is null)
         {
-            FailLoad();
+            if (PreparedByLifecycle)
+            {
+                FailLoad();
+            }
+            else
+            {
+                LeaveOut();
+            }
+
             return;
         }
 
@@ -109,6 +117,20 @@ public class ImageComponent : AssetComponent
         if (renderMaterial is not null && asset is ImageAsset image)
         {
             image.AssignMaterial(renderMaterial, texture => onTextureChanged?.Invoke(texture));
+        }
+    }
+
+    /// <summary>
+    /// A plain image takes no part in loading, so a picture that will not come must not fail the scene: the image is
+    /// logged and its quad removed, rather than shown blank.
+    /// </summary>
+    private void LeaveOut()
+    {
+        var node = GetComponent<SceneObject>()?.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?";
+        Log.Warning($"The picture of image {AssetID} on node {node} could not be loaded; the image is left out.");
+        if (GetComponent<Renderer>() is { } quad)
+        {
+            Destroy(quad);
         }
     }
 
