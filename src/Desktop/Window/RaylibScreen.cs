@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Veltoar.Desktop.Automation;
 using Veltoar.Engine.Device;
 
 namespace Veltoar.Desktop.Window;
@@ -7,7 +8,7 @@ namespace Veltoar.Desktop.Window;
 /// The window as the engine's screen: its size in pixels, orientation by its shape, and full screen as a borderless
 /// window over the whole monitor, which every desktop allows without changing the display mode.
 /// </summary>
-public sealed class RaylibScreen : IScreen
+public sealed class RaylibScreen : IScreen, IWindowSizer
 {
     private readonly bool _allowFullScreen;
 
@@ -34,5 +35,18 @@ public sealed class RaylibScreen : IScreen
                 Raylib.ToggleBorderlessWindowed();
             }
         }
+    }
+
+    public (int Width, int Height) FramebufferSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public void RequestSize(int width, int height)
+    {
+        // A borderless window over the monitor keeps the monitor's size.
+        if (FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Raylib.SetWindowSize(width, height);
     }
 }

@@ -5,7 +5,7 @@ namespace Veltoar.Desktop.Window;
 /// <summary>The options of <c>veltoar run</c>.</summary>
 public sealed record RunOptions
 {
-    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--windowed] [--network-delay SECONDS] [--demo-world]";
+    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--size WxH] (default 1280x720, at least 640x480) [--fullscreen] [--network-delay SECONDS] [--demo-world]";
 
     public string? ScriptPath { get; init; }
 
@@ -19,8 +19,11 @@ public sealed record RunOptions
     /// <summary>The camera: "virtual" (the desk, default), "webcam", "webcam:N" or "file:PATH".</summary>
     public CameraSourceSpec Camera { get; init; } = CameraSourceSpec.Virtual;
 
-    /// <summary>Keeps the window a window when the app asks for full screen.</summary>
-    public bool Windowed { get; init; }
+    /// <summary>The window's size when it opens.</summary>
+    public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>Opens borderless over the whole monitor instead of as a window.</summary>
+    public bool FullScreen { get; init; }
 
     /// <summary>How long every request of the app waits before it is sent: a slow network, to watch loading.</summary>
     public TimeSpan NetworkDelay { get; init; }
@@ -42,13 +45,13 @@ public sealed record RunOptions
                 continue;
             }
 
-            if (name == "--windowed")
+            if (name == "--fullscreen")
             {
-                options = options with { Windowed = true };
+                options = options with { FullScreen = true };
                 continue;
             }
 
-            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay" or "--camera"))
+            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay" or "--camera" or "--size"))
             {
                 problem = $"Unknown option \"{name}\".";
                 return null;
@@ -71,6 +74,18 @@ public sealed record RunOptions
                 }
 
                 options = options with { NetworkDelay = TimeSpan.FromSeconds(seconds) };
+                continue;
+            }
+
+            if (name == "--size")
+            {
+                if (WindowSize.Parse(value, out problem) is not { } size)
+                {
+                    problem = $"--size: {problem}.";
+                    return null;
+                }
+
+                options = options with { Size = size };
                 continue;
             }
 
