@@ -16,4 +16,5 @@ public enum ScriptStepKind
     WaitTracking,
     CameraOrbit,
     Scan,
+    Resize,
 }
