@@ -220,6 +220,53 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
         Cleanup(canvas);
     });
 
+    [WindowFact]
+    public void Freeing_render_textures_leaves_plain_fills_and_text_their_own_textures() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+
+        // Depth buffers are renderbuffers, numbered from 1 as textures are: the default white one and the font's atlas
+        // have numbers among theirs.
+        var targets = Enumerable.Range(0, 8).Select(_ => new RenderTexture(32, 32, depth: 24)).ToList();
+        foreach (var target in targets)
+        {
+            Assert.NotNull(fixture.Host!.Device.Textures.Get(target));
+        }
+
+        foreach (var target in targets)
+        {
+            EngineObject.Destroy(target);
+        }
+
+        World.Step(1f / 60f);
+        World.Step(1f / 60f);
+        var canvas = Overlay("Canvas", scale: 1f);
+        Box(canvas, "Fill", Vector2.Zero, new Vector2(0.5f, 1f)).AddComponent<Image>().Color = new Color(1f, 0f, 0f);
+        var label = Box(canvas, "Label", new Vector2(0.5f, 0f), Vector2.One).AddComponent<TextLabel>();
+        label.Text = "MW";
+        label.FontSize = 80;
+        label.Color = Color.White;
+
+        var frame = Capture();
+
+        foreach (var (x, y) in new[] { (10, 10), (80, 90), (150, 170) })
+        {
+            Assert.Equal([255, 0, 0], Rgb(frame, x, y));
+        }
+
+        var ink = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = Width / 2; x < Width; x++)
+            {
+                ink += Rgb(frame, x, y) is [> 200, > 200, > 200] ? 1 : 0;
+            }
+        }
+
+        Assert.True(ink > 1000, $"only {ink} pixels of text");
+        Cleanup(canvas);
+    });
+
     private static int RowLit(DecodedImage frame, int from, int to)
     {
         var lit = 0;
