@@ -14,6 +14,9 @@ public sealed class TextDrawer : IDisposable
     /// <summary>The size glyphs are rasterised at; smaller text is sampled down from it.</summary>
     public const int AtlasSize = 64;
 
+    /// <summary>"≡", the menu button's caption.</summary>
+    public const int MenuMark = 0x2261;
+
     private const float Spacing = 0f;
 
     private readonly Font _font;
@@ -23,8 +26,8 @@ public sealed class TextDrawer : IDisposable
     {
         if (File.Exists(fontPath))
         {
-            // Latin-1 covers the app's own texts; the default set stops at ASCII.
-            var codepoints = Enumerable.Range(32, 224).ToArray();
+            // Latin-1 covers the app's own texts but the menu button's mark; the default set stops at ASCII.
+            var codepoints = Enumerable.Range(32, 224).Append(MenuMark).ToArray();
             _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
             _owned = true;
         }

@@ -267,6 +267,47 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
         Cleanup(canvas);
     });
 
+    [WindowFact]
+    public void The_menu_mark_is_drawn_as_its_three_bars_not_as_a_missing_glyph() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 1f);
+        var label = Box(canvas, "Mark", Vector2.Zero, Vector2.One).AddComponent<TextLabel>();
+        label.Text = "≡";
+        label.FontSize = 120;
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.MiddleCenter;
+
+        var frame = Capture();
+
+        // Down the middle of the glyph: three separate bright runs, each the middle of a bar as wide as the glyph
+        // (a question mark, drawn for a missing glyph, also crosses the middle three times, but narrowly).
+        var middles = new List<int>();
+        int? start = null;
+        for (var y = 0; y <= Height; y++)
+        {
+            var lit = y < Height && frame.PixelAt(Width / 2, y)[0] > 128;
+            if (lit && start is null)
+            {
+                start = y;
+            }
+            else if (!lit && start is { } from)
+            {
+                middles.Add((from + y - 1) / 2);
+                start = null;
+            }
+        }
+
+        Assert.Equal(3, middles.Count);
+        foreach (var row in middles)
+        {
+            var width = Enumerable.Range(0, Width).Count(x => frame.PixelAt(x, row)[0] > 128);
+            Assert.True(width > 60, $"the run at row {row} is {width} pixels wide");
+        }
+
+        Cleanup(canvas);
+    });
+
     private static int RowLit(DecodedImage frame, int from, int to)
     {
         var lit = 0;
