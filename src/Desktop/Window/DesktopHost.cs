@@ -121,6 +121,9 @@ public sealed class DesktopHost : IDisposable
         (Audio as RaylibAudioDevice)?.Dispose();
         _text.Dispose();
         _device.Dispose();
+
+        // The drawing library keeps the window's state flags past closing: a window opened later would start as full screen.
+        Screen.LeaveFullScreen();
         Raylib.CloseWindow();
     }
 }

@@ -42,11 +42,16 @@ public sealed class RaylibScreen : IScreen, IWindowSizer
     public void RequestSize(int width, int height)
     {
         // A borderless window over the monitor keeps the monitor's size.
+        LeaveFullScreen();
+        Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Back to a plain window, whatever the app asked for.</summary>
+    public void LeaveFullScreen()
+    {
         if (FullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
-
-        Raylib.SetWindowSize(width, height);
     }
 }
