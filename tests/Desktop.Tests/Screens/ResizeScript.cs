@@ -10,7 +10,7 @@ namespace Veltoar.Desktop.Tests.Screens;
 internal static class ResizeScript
 {
     /// <summary>Sizes visited in turn by the resized run, from the default 1280×720, down to the smallest window.</summary>
-    public static readonly WindowSize[] Sizes = [new(800, 600), new(1600, 900), WindowSize.Minimum];
+    public static readonly WindowSize[] Sizes = [new(800, 600), new(900, 600), new(1600, 900), WindowSize.Minimum];
 
     /// <summary>Big enough for the largest size wherever the window was first centred.</summary>
     public const string Screen = "2600x1500";

@@ -18,6 +18,7 @@ public sealed class ResizeWindowTests(ResizedWindowRun resized) : IClassFixture<
 
     [WindowTheory]
     [InlineData(800, 600)]
+    [InlineData(900, 600)]
     [InlineData(1600, 900)]
     [InlineData(640, 480)]
     public void A_resized_window_draws_what_a_window_opened_at_that_size_draws(int width, int height)
