@@ -308,6 +308,33 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
         Cleanup(canvas);
     });
 
+    [WindowFact]
+    public void Small_text_keeps_every_thin_stroke() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 1f);
+        var label = Box(canvas, "Strokes", Vector2.Zero, Vector2.One).AddComponent<TextLabel>();
+        label.Text = "I I I I I I I I I I I I";
+        label.FontSize = 9;
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.MiddleCenter;
+
+        var frame = Capture();
+
+        // Each I is a stroke under a pixel wide at this size: every one must leave ink in some column.
+        var strokes = 0;
+        var inStroke = false;
+        for (var x = 0; x < Width; x++)
+        {
+            var ink = Enumerable.Range((Height / 2) - 8, 16).Max(y => frame.PixelAt(x, y)[0]) > 60;
+            strokes += ink && !inStroke ? 1 : 0;
+            inStroke = ink;
+        }
+
+        Assert.Equal(12, strokes);
+        Cleanup(canvas);
+    });
+
     private static int RowLit(DecodedImage frame, int from, int to)
     {
         var lit = 0;
