@@ -25,7 +25,7 @@ public static class FrameReport
         try
         {
             // No frame-rate cap, so nothing waits inside a frame; the work is timed up to the swap anyway.
-            run = MainScreenRun.Open(new WindowOptions { TargetFps = 0, Resizable = false, AllowFullScreen = false });
+            run = MainScreenRun.Open(new WindowOptions { TargetFps = 0, Resizable = false });
         }
         catch (InvalidOperationException exception)
         {

@@ -17,4 +17,5 @@ public enum ScriptStepKind
     CameraOrbit,
     Scan,
     CameraDistance,
+    Resize,
 }

@@ -204,17 +204,14 @@ public sealed class GpuTextureCache : IDisposable
 
     private static void Free(GpuTexture copy)
     {
+        Rlgl.UnloadTexture(copy.Id);
+
+        // Unloading a frame buffer deletes its depth attachment too. That is a renderbuffer, whose number is no
+        // texture's: deleting it as a texture would free whichever texture has that number (the default one).
         if (copy.FrameBufferId != 0)
         {
             Rlgl.UnloadFramebuffer(copy.FrameBufferId);
         }
-
-        if (copy.DepthBufferId != 0)
-        {
-            Rlgl.UnloadTexture(copy.DepthBufferId);
-        }
-
-        Rlgl.UnloadTexture(copy.Id);
     }
 
     private static void ApplySampling(uint id, int width, int height, EngineTexture texture, bool mipmaps)

@@ -106,7 +106,7 @@ public sealed class ScreensWindowTests
 
         var error = run.Screenshot("error.png");
         ShotPixels.AssertColour(ScreenTheme.ErrorAccent, error, 640, 213);
-        ShotPixels.AssertColour(Primary, error, 470, 458, tolerance: 30); // a control may show its hover tint
+        ShotPixels.AssertColour(Primary, error, 425, 458, tolerance: 30); // beside the caption; a control may show its hover tint
     }
 
     private const string LaunchData = """{"appID":"acme-tours","primaryColor":"#CC3366","secondaryColor":"#FFF4E0"}""";
