@@ -102,7 +102,11 @@ public sealed class MainScreenPanelTests
 
         main.ImageTracker.OnTrackingFound();
         main.UI.SwitchView(eViewMode.EXPERIENCE);
+
+        // The finished bar fades out before its panel goes.
         app.Steps(1);
+        Assert.True(main.Loading.Entity.ActiveSelf);
+        app.Steps((int)(Loading.FadeSeconds * 60f) + 2);
         Assert.False(main.Loading.Entity.ActiveSelf);
         Assert.True(main.SocialButtons.ActiveSelf);
         Assert.True(main.NewScanButton.Entity.ActiveSelf);
