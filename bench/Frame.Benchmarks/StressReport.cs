@@ -12,7 +12,8 @@ namespace Veltoar.Frame.Benchmarks;
 /// <summary>
 /// A stress scene in the real window without a frame-rate cap: 200 lit, opaque meshes of about 1,000 triangles each
 /// (every one its own mesh), turning in place, under a directional light, seen by a camera that circles them.
-/// Frames are timed as the frame report times them; the p99 whole frame is held against a 60 Hz frame.
+/// Frames are timed as the frame report times them; the p99 whole frame is held against a 60 Hz frame, and against
+/// one recorded frame's draws replayed by the bare loop.
 /// </summary>
 public static class StressReport
 {
@@ -67,7 +68,19 @@ public static class StressReport
 
             calls = (renderer.DrawCalls - calls) / MeasuredFrames;
             triangles = (renderer.Triangles - triangles) / MeasuredFrames;
-            Print(output, work, whole, calls, triangles);
+
+            // The same frame through the drawing library's own mesh calls, for where the time goes.
+            var recorder = new FrameRecorder();
+            host.Device.Recorder = recorder;
+            world.Step(1f / 60f);
+            host.Device.Recorder = null;
+            using var replay = new ReplayedFrame(recorder.Draws);
+            using var bare = new BareRaylibLoop(replay);
+            var bareWork = new FrameTimes(MeasuredFrames);
+            var bareWhole = new FrameTimes(MeasuredFrames);
+            bare.Run(WarmFrames, 0, 0, new FrameTimes(WarmFrames));
+            bare.Run(MeasuredFrames, 0, 0, bareWork, bareWhole);
+            Print(output, work, whole, bareWork, bareWhole, calls, triangles);
         }
 
         return 0;
@@ -111,7 +124,7 @@ public static class StressReport
         }
     }
 
-    private static void Print(TextWriter output, FrameTimes work, FrameTimes whole, long calls, long triangles)
+    private static void Print(TextWriter output, FrameTimes work, FrameTimes whole, FrameTimes bareWork, FrameTimes bareWhole, long calls, long triangles)
     {
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c, $"Stress benchmark: {Meshes} lit opaque meshes, {triangles} triangles and {calls} draw calls a frame, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame-rate cap"));
@@ -121,7 +134,13 @@ public static class StressReport
         output.WriteLine("|---|---|---|---|");
         output.WriteLine(string.Create(c, $"| work (start to swap) | {work.MedianMilliseconds:0.000} | {work.P99Milliseconds:0.000} | {work.MaxMilliseconds:0.000} |"));
         output.WriteLine(string.Create(c, $"| whole frame (with swap) | {whole.MedianMilliseconds:0.000} | {whole.P99Milliseconds:0.000} | {whole.MaxMilliseconds:0.000} |"));
+        output.WriteLine(string.Create(c, $"| the same draws in a bare loop, work | {bareWork.MedianMilliseconds:0.000} | {bareWork.P99Milliseconds:0.000} | {bareWork.MaxMilliseconds:0.000} |"));
+        output.WriteLine(string.Create(c, $"| the same draws in a bare loop, whole frame | {bareWhole.MedianMilliseconds:0.000} | {bareWhole.P99Milliseconds:0.000} | {bareWhole.MaxMilliseconds:0.000} |"));
         output.WriteLine();
-        Targets.Print(output, [new("p99 whole frame", whole.P99Milliseconds, FrameTargetMilliseconds, "ms")]);
+        Targets.Print(output,
+        [
+            new("p99 whole frame", whole.P99Milliseconds, FrameTargetMilliseconds, "ms"),
+            new("p99 whole frame, 1.5x the bare loop", whole.P99Milliseconds, 1.5 * bareWhole.P99Milliseconds, "ms"),
+        ]);
     }
 }

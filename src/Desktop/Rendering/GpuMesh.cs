@@ -41,19 +41,18 @@ public sealed class GpuMesh
     /// <summary>The mesh, while it has not been collected.</summary>
     public bool TryGetMesh(out Mesh? mesh) => _mesh.TryGetTarget(out mesh);
 
-    public static GpuMesh Load(Mesh mesh) => new(mesh, new MeshArrays(mesh));
+    /// <summary>Uploads <paramref name="arrays"/>, the arrays of <paramref name="mesh"/> at its current version.</summary>
+    public static GpuMesh Load(Mesh mesh, MeshArrays arrays) => new(mesh, arrays);
 
-    /// <summary>Brings the buffers to the mesh's version in place; false when its vertex count or triangles changed.</summary>
-    public bool TryUpdate(Mesh mesh)
+    /// <summary>
+    /// Brings the buffers to the mesh's version in place from <paramref name="arrays"/>; false when its vertex count
+    /// or triangles changed.
+    /// </summary>
+    public bool TryUpdate(Mesh mesh, MeshArrays arrays)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (mesh.VertexCount != VertexCount)
-        {
-            return false;
-        }
-
-        var arrays = new MeshArrays(mesh);
-        if (!arrays.Triangles.AsSpan().SequenceEqual(_triangles))
+        ArgumentNullException.ThrowIfNull(arrays);
+        if (arrays.Positions.Length != VertexCount || !arrays.Triangles.AsSpan().SequenceEqual(_triangles))
         {
             return false;
         }

@@ -24,14 +24,16 @@ public sealed class MeshCache : IDisposable
     public GpuMesh Get(Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (_byMesh.TryGetValue(mesh, out var copy))
+        var found = _byMesh.TryGetValue(mesh, out var copy);
+        if (found && copy!.Version == mesh.Version)
         {
-            if (copy.Version == mesh.Version)
-            {
-                return copy;
-            }
+            return copy;
+        }
 
-            if (copy.TryUpdate(mesh))
+        var arrays = new MeshArrays(mesh);
+        if (found)
+        {
+            if (copy!.TryUpdate(mesh, arrays))
             {
                 UpdateCount++;
                 return copy;
@@ -41,7 +43,7 @@ public sealed class MeshCache : IDisposable
             _live.Remove(copy);
         }
 
-        copy = GpuMesh.Load(mesh);
+        copy = GpuMesh.Load(mesh, arrays);
         UploadCount++;
         _byMesh.AddOrUpdate(mesh, copy);
         _live.Add(copy);
