@@ -18,23 +18,22 @@ public sealed class MeshDrawingTests(GpuWindowFixture fixture) : IClassFixture<G
 
     private World World => fixture.World!;
 
-    public static readonly TheoryData<string, Sheet[], Color32> Overlaps = new()
-    {
-        { "opaque near drawn first", [new("Unlit/Color", new(1f, 0f, 0f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(255, 0, 0, 255) },
-        { "opaque near drawn last", [new("Unlit/Color", new(0f, 0f, 1f), 4f), new("Unlit/Color", new(1f, 0f, 0f), 2f)], new(255, 0, 0, 255) },
-        { "blended in front of opaque, blended first", [new("Unlit/Transparent Color", new(0f, 1f, 0f, 0.5f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(0, 128, 128, 255) },
-        { "blended behind opaque", [new("Unlit/Color", new(0f, 0f, 1f), 2f), new("Unlit/Transparent Color", new(0f, 1f, 0f, 0.5f), 4f)], new(0, 0, 255, 255) },
-        { "two blended, near first", [new("Unlit/Transparent Color", new(1f, 0f, 0f, 0.5f), 2f), new("Unlit/Transparent Color", new(0f, 0f, 1f, 0.5f), 4f)], new(128, 0, 64, 255) },
-        { "two blended, far first", [new("Unlit/Transparent Color", new(0f, 0f, 1f, 0.5f), 4f), new("Unlit/Transparent Color", new(1f, 0f, 0f, 0.5f), 2f)], new(128, 0, 64, 255) },
-        { "an opaque shader in the blended queue", [new("Unlit/Color", new(1f, 0f, 0f, 0.5f), 2f, Queue: 3000), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(128, 0, 128, 255) },
-    };
+    private static readonly (string Name, Sheet[] Sheets, Color32 Expected)[] s_overlaps =
+    [
+        ("opaque near drawn first", [new("Unlit/Color", new(1f, 0f, 0f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(255, 0, 0, 255)),
+        ("opaque near drawn last", [new("Unlit/Color", new(0f, 0f, 1f), 4f), new("Unlit/Color", new(1f, 0f, 0f), 2f)], new(255, 0, 0, 255)),
+        ("blended in front of opaque, blended first", [new("Unlit/Transparent Color", new(0f, 1f, 0f, 0.5f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(0, 128, 128, 255)),
+        ("blended behind opaque", [new("Unlit/Color", new(0f, 0f, 1f), 2f), new("Unlit/Transparent Color", new(0f, 1f, 0f, 0.5f), 4f)], new(0, 0, 255, 255)),
+        ("two blended, near first", [new("Unlit/Transparent Color", new(1f, 0f, 0f, 0.5f), 2f), new("Unlit/Transparent Color", new(0f, 0f, 1f, 0.5f), 4f)], new(128, 0, 64, 255)),
+        ("two blended, far first", [new("Unlit/Transparent Color", new(0f, 0f, 1f, 0.5f), 4f), new("Unlit/Transparent Color", new(1f, 0f, 0f, 0.5f), 2f)], new(128, 0, 64, 255)),
+        ("an opaque shader in the blended queue", [new("Unlit/Color", new(1f, 0f, 0f, 0.5f), 2f, Queue: 3000), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(128, 0, 128, 255)),
+    ];
 
     [WindowFact]
     public void Opaque_surfaces_hide_what_is_behind_them_and_blended_ones_mix_with_it_whatever_the_submission_order() => fixture.Run(() =>
     {
-        foreach (var row in Overlaps)
+        foreach (var (name, sheets, expected) in s_overlaps)
         {
-            var (name, sheets, expected) = ((string)row[0], (Sheet[])row[1], (Color32)row[2]);
             using var view = new View(World);
             foreach (var sheet in sheets)
             {
@@ -149,7 +148,7 @@ public sealed class MeshDrawingTests(GpuWindowFixture fixture) : IClassFixture<G
     }
 
     /// <summary>A flat sheet for the overlap table: its shader, colour, distance and optional queue.</summary>
-    public sealed record Sheet(string Shader, Color Color, float Z, int? Queue = null);
+    private sealed record Sheet(string Shader, Color Color, float Z, int? Queue = null);
 
     /// <summary>A camera into a small render texture and the entities of one case, destroyed at the end of it.</summary>
     private sealed class View : IDisposable
