@@ -4,8 +4,9 @@ namespace Veltoar.Desktop.Rendering;
 /// The order a camera's draws go in. A draw is blended when its queue (the material's, else its shader's own) is
 /// <see cref="TransparentQueue"/> or more; every other draw is opaque. Opaque draws go first, by queue, then by
 /// program, texture and face culling (fewest state changes), then nearest first (hidden pixels fail the depth test
-/// early). Blended draws follow by queue, then sorting order, then farthest first, so each composites over what
-/// lies behind it.
+/// early). Into a target without a depth buffer, opaque draws go farthest first after their queue instead, so nearer
+/// ones still cover farther ones. Blended draws follow by queue, then sorting order, then farthest first, so each
+/// composites over what lies behind it.
 /// </summary>
 public static class DrawOrder
 {
@@ -19,6 +20,8 @@ public static class DrawOrder
 
     /// <summary>One cached delegate each: sorting with a comparer object would make a new delegate every sort.</summary>
     public static Comparison<DrawItem> Opaque { get; } = CompareOpaque;
+
+    public static Comparison<DrawItem> OpaqueWithoutDepth { get; } = CompareOpaqueWithoutDepth;
 
     public static Comparison<DrawItem> Blended { get; } = CompareBlended;
 
@@ -41,6 +44,12 @@ public static class DrawOrder
         }
 
         return order != 0 ? order : x.Distance.CompareTo(y.Distance);
+    }
+
+    private static int CompareOpaqueWithoutDepth(DrawItem x, DrawItem y)
+    {
+        var order = x.Queue.CompareTo(y.Queue);
+        return order != 0 ? order : y.Distance.CompareTo(x.Distance);
     }
 
     private static int CompareBlended(DrawItem x, DrawItem y)

@@ -40,7 +40,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
     /// <summary>Draws what <paramref name="camera"/> sees into the bound target, whose colour texture is <paramref name="target"/> (null: the window).</summary>
     public void Draw(Camera camera, EngineRenderTexture? target, GpuTexture? targetCopy)
     {
-        Collect(camera, target);
+        Collect(camera, target, hasDepth: targetCopy is null || targetCopy.DepthBufferId != 0);
         if (_opaque.Count + _blended.Count == 0)
         {
             return;
@@ -92,7 +92,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         Array.Clear(_programs);
     }
 
-    private void Collect(Camera camera, EngineRenderTexture? target)
+    private void Collect(Camera camera, EngineRenderTexture? target, bool hasDepth)
     {
         _opaque.Clear();
         _blended.Clear();
@@ -142,7 +142,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         }
 
         _renderers.Clear();
-        _opaque.Sort(DrawOrder.Opaque);
+        _opaque.Sort(hasDepth ? DrawOrder.Opaque : DrawOrder.OpaqueWithoutDepth);
         _blended.Sort(DrawOrder.Blended);
         world.Scenes.FindObjectsOfType(_lights);
     }

@@ -18,23 +18,25 @@ public sealed class MeshDrawingTests(GpuWindowFixture fixture) : IClassFixture<G
 
     private World World => fixture.World!;
 
-    private static readonly (string Name, Sheet[] Sheets, Color32 Expected)[] s_overlaps =
+    private static readonly (string Name, int Depth, Sheet[] Sheets, Color32 Expected)[] s_overlaps =
     [
-        ("opaque near drawn first", [new("Unlit/Color", new(1f, 0f, 0f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(255, 0, 0, 255)),
-        ("opaque near drawn last", [new("Unlit/Color", new(0f, 0f, 1f), 4f), new("Unlit/Color", new(1f, 0f, 0f), 2f)], new(255, 0, 0, 255)),
-        ("blended in front of opaque, blended first", [new("Unlit/Transparent Color", new(0f, 1f, 0f, 0.5f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(0, 128, 128, 255)),
-        ("blended behind opaque", [new("Unlit/Color", new(0f, 0f, 1f), 2f), new("Unlit/Transparent Color", new(0f, 1f, 0f, 0.5f), 4f)], new(0, 0, 255, 255)),
-        ("two blended, near first", [new("Unlit/Transparent Color", new(1f, 0f, 0f, 0.5f), 2f), new("Unlit/Transparent Color", new(0f, 0f, 1f, 0.5f), 4f)], new(128, 0, 64, 255)),
-        ("two blended, far first", [new("Unlit/Transparent Color", new(0f, 0f, 1f, 0.5f), 4f), new("Unlit/Transparent Color", new(1f, 0f, 0f, 0.5f), 2f)], new(128, 0, 64, 255)),
-        ("an opaque shader in the blended queue", [new("Unlit/Color", new(1f, 0f, 0f, 0.5f), 2f, Queue: 3000), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(128, 0, 128, 255)),
+        ("opaque near drawn first", 24, [new("Unlit/Color", new(1f, 0f, 0f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(255, 0, 0, 255)),
+        ("opaque near drawn last", 24, [new("Unlit/Color", new(0f, 0f, 1f), 4f), new("Unlit/Color", new(1f, 0f, 0f), 2f)], new(255, 0, 0, 255)),
+        ("blended in front of opaque, blended first", 24, [new("Unlit/Transparent Color", new(0f, 1f, 0f, 0.5f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(0, 128, 128, 255)),
+        ("blended behind opaque", 24, [new("Unlit/Color", new(0f, 0f, 1f), 2f), new("Unlit/Transparent Color", new(0f, 1f, 0f, 0.5f), 4f)], new(0, 0, 255, 255)),
+        ("two blended, near first", 24, [new("Unlit/Transparent Color", new(1f, 0f, 0f, 0.5f), 2f), new("Unlit/Transparent Color", new(0f, 0f, 1f, 0.5f), 4f)], new(128, 0, 64, 255)),
+        ("two blended, far first", 24, [new("Unlit/Transparent Color", new(0f, 0f, 1f, 0.5f), 4f), new("Unlit/Transparent Color", new(1f, 0f, 0f, 0.5f), 2f)], new(128, 0, 64, 255)),
+        ("opaque near drawn first, no depth buffer", 0, [new("Unlit/Color", new(1f, 0f, 0f), 2f), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(255, 0, 0, 255)),
+        ("opaque near drawn last, no depth buffer", 0, [new("Unlit/Color", new(0f, 0f, 1f), 4f), new("Unlit/Color", new(1f, 0f, 0f), 2f)], new(255, 0, 0, 255)),
+        ("an opaque shader in the blended queue", 24, [new("Unlit/Color", new(1f, 0f, 0f, 0.5f), 2f, Queue: 3000), new("Unlit/Color", new(0f, 0f, 1f), 4f)], new(128, 0, 128, 255)),
     ];
 
     [WindowFact]
     public void Opaque_surfaces_hide_what_is_behind_them_and_blended_ones_mix_with_it_whatever_the_submission_order() => fixture.Run(() =>
     {
-        foreach (var (name, sheets, expected) in s_overlaps)
+        foreach (var (name, depth, sheets, expected) in s_overlaps)
         {
-            using var view = new View(World);
+            using var view = new View(World, depth);
             foreach (var sheet in sheets)
             {
                 var entity = view.Quad(sheet.Shader, sheet.Color, sheet.Z);
@@ -156,11 +158,12 @@ public sealed class MeshDrawingTests(GpuWindowFixture fixture) : IClassFixture<G
         private readonly World _world;
         private readonly List<Entity> _entities = [];
         private readonly Camera _camera;
-        private readonly RenderTexture _target = new(Side, Side);
+        private readonly RenderTexture _target;
 
-        public View(World world)
+        public View(World world, int depth = 24)
         {
             _world = world;
+            _target = new RenderTexture(Side, Side, depth);
             world.MakeCurrent();
             _camera = Add("Camera").AddComponent<Camera>();
             _camera.ClearFlags = CameraClearFlags.SolidColor;
