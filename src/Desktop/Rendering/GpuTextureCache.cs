@@ -204,14 +204,14 @@ public sealed class GpuTextureCache : IDisposable
 
     private static void Free(GpuTexture copy)
     {
-        Rlgl.UnloadTexture(copy.Id);
-
-        // Unloading a frame buffer deletes its depth attachment too. That is a renderbuffer, whose number is no
-        // texture's: deleting it as a texture would free whichever texture has that number (the default one).
+        // Unloading the frame buffer frees its depth render buffer too; deleting that id as a texture would delete
+        // whichever texture has the same number (the drawing library's white pixel, often).
         if (copy.FrameBufferId != 0)
         {
             Rlgl.UnloadFramebuffer(copy.FrameBufferId);
         }
+
+        Rlgl.UnloadTexture(copy.Id);
     }
 
     private static void ApplySampling(uint id, int width, int height, EngineTexture texture, bool mipmaps)
