@@ -30,7 +30,7 @@ public static class StressReport
         DesktopHost host;
         try
         {
-            host = new DesktopHost(world, new WindowOptions { TargetFps = 0, Resizable = false, AllowFullScreen = false });
+            host = new DesktopHost(world, new WindowOptions { TargetFps = 0, Resizable = false });
         }
         catch (InvalidOperationException exception)
         {
