@@ -3,7 +3,6 @@ using Raylib_cs;
 using Veltoar.Desktop.Automation;
 using Veltoar.Engine;
 using Veltoar.Engine.Input;
-using VeltoAR;
 
 namespace Veltoar.Desktop.Input;
 
@@ -11,9 +10,8 @@ namespace Veltoar.Desktop.Input;
 /// The window's input, reported to the world's <see cref="InputState"/> once per frame at its input phase: the mouse
 /// (also the primary touch while its left button is held), further touch points of a touch screen, the wheel and a
 /// right-button drag as a simulated pinch about the window's centre, the keyboard, an arrow-key stand-in for the
-/// attitude sensor, the orientation from the window's shape, and a script's taps and keys. It also registers the
-/// viewer's primary pointer. Window pixels arrive with
-/// y down and are reported with y up. Main thread only.
+/// attitude sensor, the orientation from the window's shape, and a script's taps and keys. Window pixels arrive
+/// with y down and are reported with y up. Main thread only.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -35,7 +33,6 @@ public sealed class RaylibInput
         ArgumentNullException.ThrowIfNull(world);
         var input = new RaylibInput(world);
         var state = InputState.Install(world, input.Poll);
-        world.Services.Register<IPointerInput>(new InputStatePointer(state));
         return input;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Veltoar.Engine.Events;
 using Veltoar.Engine.Sharing;
+using Veltoar.Engine.UI;
 
 namespace VeltoAR;
 
