@@ -17,4 +17,6 @@ public enum ScriptStepKind
     CameraOrbit,
     Scan,
     CameraDistance,
+    TapNode,
+    WaitOpened,
 }

@@ -6,6 +6,7 @@ using Veltoar.Engine;
 using Veltoar.Engine.Audio;
 using Veltoar.Engine.Device;
 using Veltoar.Engine.Rendering;
+using Veltoar.Engine.Sharing;
 
 namespace Veltoar.Desktop.Window;
 
@@ -57,6 +58,7 @@ public sealed class DesktopHost : IDisposable
         Screen = new RaylibScreen(options.AllowFullScreen);
         world.Services.Register<IGraphicsDevice>(_device);
         world.Services.Register<IScreen>(Screen);
+        world.Services.Register<IClipboard>(new RaylibClipboard());
         world.DrawPhase = Renderer.Draw;
         Input = RaylibInput.Install(world);
         Audio = RaylibAudioDevice.Open();
