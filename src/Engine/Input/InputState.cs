@@ -37,11 +37,17 @@ public sealed class InputState
 
     public int TouchCount => _touches.Count;
 
-    /// <summary>The device's attitude from its motion sensor, in the engine's frame; identity while the sensor is off.</summary>
+    /// <summary>
+    /// The device's attitude from its motion sensor as phones report it (the sensor's right-handed frame, z up out
+    /// of the screen); identity while the sensor is off.
+    /// </summary>
     public Quaternion Attitude { get; private set; } = Quaternion.Identity;
 
     /// <summary>Whether the attitude sensor runs; code switches it on, the backend follows.</summary>
     public bool AttitudeEnabled { get; set; }
+
+    /// <summary>Whether the device has an attitude sensor at all; the backend says so. Without one the attitude stays identity.</summary>
+    public bool AttitudeAvailable { get; set; }
 
     public DeviceOrientation DeviceOrientation { get; private set; }
 
