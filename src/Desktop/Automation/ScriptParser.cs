@@ -156,6 +156,11 @@ public static class ScriptParser
                     Argument = words[1],
                     Seconds = words.Length == 3 ? Seconds(line, text, words[2]) : DefaultViewTimeoutSeconds,
                 };
+            case "resize":
+                step("resize", 2);
+                var size = Window.WindowSize.Check(words[1], words[2], out var problem)
+                    ?? throw new ScriptSyntaxException(line, text, problem);
+                return new ScriptStep(line, text, ScriptStepKind.Resize) { Width = size.Width, Height = size.Height };
             default:
                 throw new ScriptSyntaxException(line, text, $"unknown step \"{words[0]}\"");
         }

@@ -34,6 +34,7 @@ public sealed class ScriptRunner
     private double _elapsed;
     private bool _started;
     private bool _captureRequested;
+    private bool _resizeRequested;
     private DecodedImage? _captured;
     private int _openedSeen;
 
@@ -91,6 +92,7 @@ public sealed class ScriptRunner
             _elapsed = 0;
             _started = false;
             _captureRequested = false;
+            _resizeRequested = false;
             _captured = null;
             if (ExitStatus is not null)
             {
@@ -112,6 +114,9 @@ public sealed class ScriptRunner
 
     /// <summary>How long a <c>tap-object</c> waits for its object to appear.</summary>
     public const float ObjectWaitSeconds = 20f;
+
+    /// <summary>How long a <c>resize</c> waits for the frame buffer to take the new size.</summary>
+    public const float ResizeWaitSeconds = 10f;
 
     private bool Run(ScriptStep step, float seconds)
     {
@@ -165,6 +170,8 @@ public sealed class ScriptRunner
                 return TapNode(step.Node);
             case ScriptStepKind.WaitOpened:
                 return WaitOpened(step);
+            case ScriptStepKind.Resize:
+                return Resize(step);
             default:
                 throw new StepFailedException("this step is not supported");
         }
@@ -294,6 +301,31 @@ public sealed class ScriptRunner
 
         var opened = opener.Opened.Count == _openedSeen ? "nothing" : string.Join(", ", opener.Opened.Skip(_openedSeen));
         throw new StepFailedException($"timed out after {step.Seconds:0.###} s: the app opened {opened}");
+    }
+
+    /// <summary>Asks the window for the size once, then holds the script until its frame buffer has that size.</summary>
+    private bool Resize(ScriptStep step)
+    {
+        if (!_world.Services.TryGet<IWindowSizer>(out var window))
+        {
+            throw new StepFailedException("there is no window to resize");
+        }
+
+        if (!_resizeRequested)
+        {
+            _resizeRequested = true;
+            window.RequestSize(step.Width, step.Height);
+        }
+
+        var (width, height) = window.FramebufferSize;
+        if (width == step.Width && height == step.Height)
+        {
+            return true;
+        }
+
+        return _elapsed < ResizeWaitSeconds
+            ? false
+            : throw new StepFailedException($"the window is still {width}x{height} after {ResizeWaitSeconds:0.###} s");
     }
 
     private bool Screenshot(ScriptStep step)

@@ -16,6 +16,11 @@ public sealed record ScriptStep(int Line, string Text, ScriptStepKind Kind)
 
     public float Y { get; init; }
 
+    /// <summary>The window's new size in pixels (resize).</summary>
+    public int Width { get; init; }
+
+    public int Height { get; init; }
+
     /// <summary>The marker's place on the desk, from 1 (look-at-marker).</summary>
     public int Marker { get; init; }
 

@@ -19,4 +19,5 @@ public enum ScriptStepKind
     CameraDistance,
     TapNode,
     WaitOpened,
+    Resize,
 }

@@ -85,6 +85,11 @@ public sealed class CheckReport
                 json.WriteString("type", asset.Type);
                 json.WriteString("url", asset.Url);
                 json.WriteString("state", asset.State);
+                if (asset.Reason is not null)
+                {
+                    json.WriteString("reason", asset.Reason);
+                }
+
                 json.WriteEndObject();
             }
 
@@ -123,7 +128,7 @@ public sealed class CheckReport
         text.AppendLine($"  assets ({Assets.Count}):");
         foreach (var asset in Assets)
         {
-            text.AppendLine($"    {asset.Id} {asset.Type} {asset.State} {asset.Url}");
+            text.AppendLine($"    {asset.Id} {asset.Type} {asset.State} {asset.Url}{(asset.Reason is null ? "" : $" ({asset.Reason})")}");
         }
 
         text.AppendLine($"  loading bar: {string.Join(" ", LoadingBar.Select(v => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)))}");

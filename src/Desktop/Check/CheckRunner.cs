@@ -84,23 +84,12 @@ public static class CheckRunner
 
         // The switchboard ignores texts that are not scene ids; waiting out the time limit would tell the author nothing.
         var started = GLTFMarker.current?.id == sceneId;
-        var outcome = started ? CheckReport.Timeout : CheckReport.Failed;
         while (started && world.Time.GameTime - startTime < timeLimit)
         {
             // Some pictures (a panorama's, a button's animation) load after the scene is shown: the report waits
             // for them too, so that it tells each asset's outcome rather than a moment of its loading.
-            if (GLTFAugmentation.SceneReady && stage.UI.ViewMode == eViewMode.EXPERIENCE)
+            if ((IsShown(stage) && !AssetManager.Assets.Values.Any(entry => entry.asset.loadingData)) || stage.UI.IsErrorShown)
             {
-                outcome = CheckReport.Ready;
-                if (!AssetManager.Assets.Values.Any(entry => entry.asset.loadingData))
-                {
-                    break;
-                }
-            }
-
-            if (stage.UI.IsErrorShown)
-            {
-                outcome = CheckReport.Failed;
                 break;
             }
 
@@ -114,6 +103,10 @@ public static class CheckRunner
             world.Step(FrameSeconds);
         }
 
+        // Told from where the load ended, not from a moment on the way: a scene shown and then lost is no success.
+        var outcome = !started || stage.UI.IsErrorShown ? CheckReport.Failed
+            : IsShown(stage) ? CheckReport.Ready
+            : CheckReport.Timeout;
         return new CheckReport
         {
             SceneId = sceneId,
@@ -129,13 +122,19 @@ public static class CheckRunner
                 .GroupBy(component => component.GetType().Name)
                 .ToDictionary(group => group.Key, group => group.Count()),
             Assets = AssetManager.Assets
-                .Select(pair => new CheckedAsset(pair.Key, pair.Value.asset.ContentType.ToString(), pair.Value.asset.URL, StateOf(pair.Value.asset)))
+                .Select(pair => new CheckedAsset(pair.Key, pair.Value.asset.ContentType.ToString(), pair.Value.asset.URL, StateOf(pair.Value.asset), pair.Value.asset.Problem))
                 .ToList(),
             LoadingBar = bar.ToList(),
             Log = capture.Lines.ToList(),
         };
     }
 
+    private static bool IsShown(HeadlessSceneStage stage) => GLTFAugmentation.SceneReady && stage.UI.ViewMode == eViewMode.EXPERIENCE;
+
     private static string StateOf(VeltoAsset asset) =>
-        asset.Disposed ? "disposed" : asset.collectedData ? "loaded" : asset.loadingData ? "loading" : "not loaded";
+        asset.Disposed ? "disposed"
+        : asset.loadingData ? "loading"
+        : asset.collectedData ? (asset.Problem is null ? "loaded" : "undecodable")
+        : asset.Problem is not null ? "failed"
+        : "not loaded";
 }

@@ -14,6 +14,9 @@ public sealed class TextDrawer : IDisposable
     /// <summary>The size glyphs are rasterised at; smaller text is sampled down from it.</summary>
     public const int AtlasSize = 64;
 
+    /// <summary>"≡", the menu button's caption.</summary>
+    public const int MenuMark = 0x2261;
+
     private const float Spacing = 0f;
 
     private readonly Font _font;
@@ -23,17 +26,24 @@ public sealed class TextDrawer : IDisposable
     {
         if (File.Exists(fontPath))
         {
-            // Latin-1 covers the app's own texts; the default set stops at ASCII.
-            var codepoints = Enumerable.Range(32, 224).ToArray();
-            _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
+            // Latin-1 covers the app's own texts but the menu button's mark; the default set stops at ASCII.
+            var codepoints = Enumerable.Range(32, 224).Append(MenuMark).ToArray();
+            var font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
+
+            // Small windows draw text at a sixth of the atlas size or less: sampled from the full-size glyphs alone,
+            // thin strokes (an "I") fall between the samples and vanish.
+            var atlas = font.Texture;
+            Raylib.GenTextureMipmaps(ref atlas);
+            Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+            font.Texture = atlas;
+            _font = font;
             _owned = true;
         }
         else
         {
             _font = Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         }
-
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>The packaged font beside the executable.</summary>

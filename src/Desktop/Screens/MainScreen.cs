@@ -80,8 +80,10 @@ public static class MainScreen
         tracker.OnTargetFound.AddListener(scanManager.TrackingFound);
         BuildRecognition(trackedImage);
         var (social, share) = BuildSocialButtons(panels, theme, ui);
-        var pages = PageBuilder.Build(panels, theme, ui);
+
+        // The pages come after the menu, so an open page covers the menu button and its own back button takes the tap.
         var (menuButton, menu) = BuildMenu(panels, theme, ui);
+        var pages = PageBuilder.Build(panels, theme, ui);
         var modeLabel = ScreenKit.Label(ScreenKit.Place(panels, "Mode", Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, new Color(1f, 1f, 1f, 0.6f), TextAlignment.LowerLeft);
 
         CallPanel.Build(panels, theme);

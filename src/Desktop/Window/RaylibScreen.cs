@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Veltoar.Desktop.Automation;
 using Veltoar.Engine.Device;
 
 namespace Veltoar.Desktop.Window;
@@ -8,7 +9,7 @@ namespace Veltoar.Desktop.Window;
 /// window's aspect), and full screen as a borderless window over the whole monitor, which every desktop allows
 /// without changing the display mode.
 /// </summary>
-public sealed class RaylibScreen : IScreen
+public sealed class RaylibScreen : IScreen, IWindowSizer
 {
     private readonly bool _allowFullScreen;
 
@@ -45,6 +46,24 @@ public sealed class RaylibScreen : IScreen
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+        }
+    }
+
+    public (int Width, int Height) FramebufferSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public void RequestSize(int width, int height)
+    {
+        // A borderless window over the monitor keeps the monitor's size.
+        LeaveFullScreen();
+        Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Back to a plain window, whatever the app asked for.</summary>
+    public void LeaveFullScreen()
+    {
+        if (FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 }

@@ -177,6 +177,7 @@ public class ImageAsset : VeltoAsset
         gifTexture = new AnimatedTexture(ImageTextures.ToFrames(animation, FilterMode.Point));
         isGif = true;
         collectedData = true;
+        Problem = null;
         Log.Info("Created new GIF texture");
     }
 
@@ -192,6 +193,7 @@ public class ImageAsset : VeltoAsset
         var success = ImageTextures.LoadInto(made, decoded);
         texture = made;
         collectedData = true;
+        Problem = success ? null : decoded.Error?.Message ?? "The bytes are not a picture.";
         Log.Info("Created new static texture? Success: " + (success ? "True" : "False"));
     }
 }

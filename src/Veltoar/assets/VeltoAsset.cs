@@ -38,6 +38,12 @@ public class VeltoAsset : IDisposable
     public bool loadingData { get; private set; }
 
     /// <summary>
+    /// Why the last gathering gave nothing usable: the error of a failed download, or, for a picture, why its bytes
+    /// did not decode; none after a gathering that worked and before the first. For reports, not for the road.
+    /// </summary>
+    public string? Problem { get; protected set; }
+
+    /// <summary>
     /// A routine that gathers the data once, then tells <paramref name="callback"/> the record. <paramref name="asset"/>
     /// overrides <see cref="URL"/> as the source when not empty. A gathering started while another runs ends at once
     /// and tells nobody (the running one tells the store's whole list). When loading fails the error is logged and the
@@ -104,6 +110,7 @@ public class VeltoAsset : IDisposable
 
             if (failure is not null)
             {
+                Problem = failure.Message;
                 Log.Write(LogLevel.Error, failure.Message, failure);
                 callback(null);
                 yield break;

@@ -22,6 +22,12 @@ public class ImageComponent : AssetComponent
         base.Import(data);
         ImportData(data);
 
+        // Until its picture comes the quad is a faint plate, not a white card.
+        if (!string.IsNullOrEmpty(AssetID) && GetComponent<Renderer>()?.Material is { } material)
+        {
+            material.Color = material.Color with { A = PlaceholderAlpha };
+        }
+
         // Nothing else would ever load a plain image's picture.
         if (!PreparedByLifecycle && AssetManager.GetAsset(AssetID) is not null)
         {
@@ -82,7 +88,15 @@ public class ImageComponent : AssetComponent
 
         if (asset is null)
         {
-            FailLoad();
+            if (PreparedByLifecycle)
+            {
+                FailLoad();
+            }
+            else
+            {
+                LeaveOut();
+            }
+
             return;
         }
 
@@ -102,13 +116,56 @@ public class ImageComponent : AssetComponent
     {
     }
 
-    /// <summary>Puts the record's texture on the node renderer's material; nothing when the node has no renderer.</summary>
+    /// <summary>
+    /// Puts the record's texture on the node renderer's material; nothing when the node has no renderer. A picture
+    /// that arrives once the scene is shown fades in over <see cref="FadeInSeconds"/> instead of popping up.
+    /// </summary>
     protected void ShowImage(VeltoAsset asset)
     {
         renderMaterial = GetComponent<Renderer>()?.Material;
         if (renderMaterial is not null && asset is ImageAsset image)
         {
             image.AssignMaterial(renderMaterial, texture => onTextureChanged?.Invoke(texture));
+            if (GLTFAugmentation.SceneReady && renderMaterial.Color.A < 1f)
+            {
+                StartRoutine(FadeIn(renderMaterial));
+            }
+            else
+            {
+                renderMaterial.Color = renderMaterial.Color with { A = 1f };
+            }
+        }
+    }
+
+    /// <summary>How long a late picture takes to appear over its placeholder.</summary>
+    public const float FadeInSeconds = 0.3f;
+
+    /// <summary>The opacity of the plate a picture's quad shows until the picture comes.</summary>
+    public const float PlaceholderAlpha = 0.3f;
+
+    private static System.Collections.IEnumerator FadeIn(Material material)
+    {
+        var from = material.Color.A;
+        for (var shown = 0f; shown < FadeInSeconds; shown += Time.UnscaledDeltaTime)
+        {
+            material.Color = material.Color with { A = from + ((1f - from) * (shown / FadeInSeconds)) };
+            yield return null;
+        }
+
+        material.Color = material.Color with { A = 1f };
+    }
+
+    /// <summary>
+    /// A plain image takes no part in loading, so a picture that will not come must not fail the scene: the image is
+    /// logged and its quad removed, rather than shown blank.
+    /// </summary>
+    private void LeaveOut()
+    {
+        var node = GetComponent<SceneObject>()?.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?";
+        Log.Warning($"The picture of image {AssetID} on node {node} could not be loaded; the image is left out.");
+        if (GetComponent<Renderer>() is { } quad)
+        {
+            Destroy(quad);
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class APIManager : DontDestroySingleton<APIManager>
 {
     private const float ProgressInterval = 0.2f;
 
+    // The routines of the marker download under way: its progress reports and the download itself.
+    private (Routine Progress, Routine Load)? _markerDownload;
+
     /// <summary>The clock of the "?t=" queries; the system clock unless a test sets another.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
@@ -64,8 +67,24 @@ public sealed class APIManager : DontDestroySingleton<APIManager>
             callback(null);
         }
 
-        StartRoutine(SendProgressUpdate(download, progressCallback));
-        StartRoutine(LoadGLTFMarker(marker, download, callback, progressCallback, Fail));
+        CancelMarkerDownload();
+        _markerDownload = (
+            StartRoutine(SendProgressUpdate(download, progressCallback)),
+            StartRoutine(LoadGLTFMarker(marker, download, callback, progressCallback, Fail)));
+    }
+
+    /// <summary>
+    /// Stops the marker download under way, if any, without calling back: its requests are let go and a scene file
+    /// that has not arrived is never built. The lifecycle calls it when it abandons a load.
+    /// </summary>
+    public void CancelMarkerDownload()
+    {
+        if (_markerDownload is var (progress, load))
+        {
+            _markerDownload = null;
+            progress.Stop();
+            load.Stop();
+        }
     }
 
     /// <summary>

@@ -200,7 +200,18 @@ public sealed class GLTFAugmentation : Behaviour
 
         veltosLoading[component] = entry with { Percent = percent };
         veltosLoadTotal += percent - entry.Percent;
-        SetLoadingTarget((veltosLoadTotal / veltosLoading.Count * 0.5f) + 0.5f);
+
+        // Before preparation the table is still filling (a web link reports 1 as it is imported, and is then the only
+        // entry): its average would throw the bar to the end and back while the scene is still being built.
+        var target = (veltosLoadTotal / veltosLoading.Count * 0.5f) + 0.5f;
+        if (_preparing)
+        {
+            SetLoadingTarget(target);
+        }
+        else
+        {
+            LoadingTarget = target;
+        }
     }
 
     public void VeltoComplete(VeltoComponent component)
@@ -303,6 +314,10 @@ public sealed class GLTFAugmentation : Behaviour
             return;
         }
 
+        // A load still downloading or building goes with the scene: its nodes would otherwise keep arriving after the
+        // flush and take the ids of the next scene's.
+        World.Scenes.FindObjectOfType<APIManager>()?.CancelMarkerDownload();
+        SceneHook.StopConstructions();
         Destroy(marker.veltoScene);
         GLTFMarker.current = null;
         SceneData.Flush();
@@ -456,6 +471,7 @@ public sealed class GLTFAugmentation : Behaviour
         var components = veltosLoading.Keys.ToList();
         onSceneWillPrepare?.Invoke(components);
         _preparing = true;
+        SetLoadingTarget((veltosLoadTotal / veltosLoading.Count * 0.5f) + 0.5f);
         foreach (var component in components)
         {
             try

@@ -22,6 +22,9 @@ public sealed class SceneHook : Behaviour
     /// <summary>Nodes in the document, counted before building.</summary>
     public int totalChildren;
 
+    // Constructions under way, so that a cleared scene can stop the ones it abandons.
+    private readonly List<(Routine Routine, SceneConstruction Construction)> _running = [];
+
     /// <summary>The instance; a new scene object with a hook is made when there is none in the current world.</summary>
     public static SceneHook Instance
     {
@@ -37,14 +40,43 @@ public sealed class SceneHook : Behaviour
     }
 
     public Routine CreateScene(JObject scene, Action<Entity>? callback, Action<float>? progressCallback) =>
-        StartRoutine(ConstructScene(scene, callback, progressCallback));
+        CreateScene(scene, callback, progressCallback, new SceneConstruction());
 
     public IEnumerator ConstructScene(JObject scene, Action<Entity>? callback, Action<float>? progressCallback) =>
         Construct(scene, callback, progressCallback, new SceneConstruction());
 
     /// <summary>Starts a construction whose root stays readable in <paramref name="construction"/>, also after an error.</summary>
-    internal Routine CreateScene(JObject scene, Action<Entity>? callback, Action<float>? progressCallback, SceneConstruction construction) =>
-        StartRoutine(Construct(scene, callback, progressCallback, construction));
+    internal Routine CreateScene(JObject scene, Action<Entity>? callback, Action<float>? progressCallback, SceneConstruction construction)
+    {
+        var routine = StartRoutine(Construct(scene, callback, progressCallback, construction));
+        if (routine.IsRunning)
+        {
+            _running.Add((routine, construction));
+            routine.Ended += ended => _running.RemoveAll(running => ReferenceEquals(running.Routine, ended));
+        }
+
+        return routine;
+    }
+
+    /// <summary>
+    /// Stops every construction under way in the current world and destroys what each has built, so that nodes of an
+    /// abandoned scene neither appear nor take ids in the registry. Nothing when the world has no hook.
+    /// </summary>
+    public static void StopConstructions()
+    {
+        if (!s_instance.IsAlive() || !ReferenceEquals(s_instance.World, World.CurrentOrNull))
+        {
+            return;
+        }
+
+        var running = s_instance._running.ToArray();
+        s_instance._running.Clear();
+        foreach (var (routine, construction) in running)
+        {
+            routine.Stop();
+            Destroy(construction.Root);
+        }
+    }
 
     private IEnumerator Construct(JObject scene, Action<Entity>? callback, Action<float>? progressCallback, SceneConstruction construction)
     {

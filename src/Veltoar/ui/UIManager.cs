@@ -117,7 +117,12 @@ public sealed class UIManager : Behaviour
             debugText.Text = viewMode.ToString();
         }
 
-        Refresh();
+        var previous = currentViewMode;
+        var bar = loading?.GetComponent<Loading>();
+
+        // The experience shown again while the finished bar fades (tracking found right after the load) keeps it.
+        HidePanels(keepLoading: viewMode == eViewMode.EXPERIENCE && bar is { IsFinishing: true });
+
         currentViewMode = viewMode;
         if (viewMode == eViewMode.EXPERIENCE)
         {
@@ -138,6 +143,13 @@ public sealed class UIManager : Behaviour
         }
 
         RunModeActions(viewMode);
+
+        // A finished load shows its full bar for a moment instead of vanishing at whatever the bar had reached.
+        if (previous == eViewMode.LOADING && viewMode == eViewMode.EXPERIENCE)
+        {
+            bar?.Complete();
+        }
+
         OnViewChanged?.Invoke(currentViewMode);
     }
 
@@ -174,7 +186,9 @@ public sealed class UIManager : Behaviour
     public void ShowSocialButtons() => socialButtons?.SetActive(true);
 
     /// <summary>Hides every panel, the error panels included, without changing the view or the error kind.</summary>
-    public void Refresh()
+    public void Refresh() => HidePanels(keepLoading: false);
+
+    private void HidePanels(bool keepLoading)
     {
         errorHandler?.Reset();
         errorPanel?.SetActive(false);
@@ -185,7 +199,11 @@ public sealed class UIManager : Behaviour
             menu.Entity.SetActive(false);
         }
 
-        loading?.SetActive(false);
+        if (!keepLoading)
+        {
+            loading?.SetActive(false);
+        }
+
         favourites?.SetActive(false);
         settings?.SetActive(false);
         fullscreenVideoControls?.SetActive(false);

@@ -59,6 +59,34 @@ public sealed class CheckTests
     }
 
     [Fact]
+    public void Each_asset_is_reported_as_it_ended_and_a_load_cut_short_is_a_timeout_with_its_view()
+    {
+        // The harbour with its logo's bytes no picture and its panorama gone from the server.
+        var content = Directory.CreateTempSubdirectory("veltoar-check-").FullName;
+        foreach (var file in Directory.EnumerateFiles(RepositoryPaths.DemoContent, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content, Path.GetRelativePath(RepositoryPaths.DemoContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        File.WriteAllText(Path.Combine(content, "assets", "images", "logo.png"), "not a picture");
+        File.Delete(Path.Combine(content, "assets", "panoramas", "harbour-360.jpg"));
+
+        var report = CheckRunner.Run(Options(Harbour, content));
+        var cut = CheckRunner.Run(Options(Harbour, content) with { TimeLimitSeconds = 0.05f });
+
+        Assert.True(report.IsReady, report.ToText());
+        var logo = report.Assets.Single(asset => asset.Url.EndsWith("/logo.png", StringComparison.Ordinal));
+        var panorama = report.Assets.Single(asset => asset.Url.EndsWith("/harbour-360.jpg", StringComparison.Ordinal));
+        Assert.Equal(("undecodable", true), (logo.State, logo.Reason?.Length > 0));
+        Assert.Equal("failed", panorama.State);
+        Assert.StartsWith("Could not load file: ", panorama.Reason, StringComparison.Ordinal);
+        Assert.All(report.Assets.Except([logo, panorama]), asset => Assert.Equal("loaded", asset.State));
+        Assert.Equal((CheckReport.Timeout, "LOADING"), (cut.Outcome, cut.ViewMode));
+    }
+
+    [Fact]
     public void A_text_that_is_no_scene_id_fails_at_once()
     {
         var report = CheckRunner.Run(Options("not-a-scene", RepositoryPaths.DemoContent));

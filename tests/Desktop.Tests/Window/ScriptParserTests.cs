@@ -68,6 +68,13 @@ public sealed class ScriptParserTests
     [InlineData("tap-node 7 8", "tap-node takes 1 argument")]
     [InlineData("wait-opened", "wait-opened takes the start of a link and an optional time-out in seconds")]
     [InlineData("wait-opened mailto: soon", "\"soon\" is not a number of seconds")]
+    [InlineData("resize 800", "resize takes 2 arguments")]
+    [InlineData("resize 800x600", "resize takes 2 arguments")]
+    [InlineData("resize wide 600", "\"wide 600\" is not a window size in whole pixels")]
+    [InlineData("resize 800.5 600", "\"800.5 600\" is not a window size in whole pixels")]
+    [InlineData("resize 639 480", "a window is at least 640x480 pixels, not 639x480")]
+    [InlineData("resize 800 479", "a window is at least 640x480 pixels, not 800x479")]
+    [InlineData("resize 20000 600", "a window is at most 16384x16384 pixels, not 20000x600")]
     public void Rejects_a_line_that_is_not_a_step_before_anything_runs(string line, string reason)
     {
         var failure = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse($"wait 1\n# fine so far\n{line}\nquit"));
@@ -108,5 +115,14 @@ public sealed class ScriptParserTests
         Assert.Equal((TrackingStatus.ExtendedTracked, 3d), (steps[2].Status, steps[2].Seconds));
         Assert.Equal((TrackingStatus.Tracked, ScriptParser.DefaultViewTimeoutSeconds), (steps[3].Status, steps[3].Seconds));
         Assert.Equal(-35.5f, steps[4].Degrees);
+    }
+
+    [Fact]
+    public void Reads_a_resize_step_from_the_smallest_window_up()
+    {
+        var steps = ScriptParser.Parse("resize 640 480\nresize 1600 900");
+
+        Assert.All(steps, step => Assert.Equal(ScriptStepKind.Resize, step.Kind));
+        Assert.Equal([(640, 480), (1600, 900)], steps.Select(s => (s.Width, s.Height)));
     }
 }

@@ -37,6 +37,21 @@ public sealed class ImageComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_image_whose_picture_fails_is_left_out_without_failing_the_scene()
+    {
+        using var capture = LogCapture.Start();
+        _nodes.Assets.Transport.Respond("GET", Url, 404);
+        var image = Image($$"""{ "assetid": "photo", "ImagePath": "{{Url}}" }""");
+
+        _nodes.Assets.StepUntil(() => capture.Lines.Any(line => line.EndsWith("the image is left out.", StringComparison.Ordinal)));
+        _nodes.Assets.Step();
+
+        Assert.Null(image.GetComponent<MeshRenderer>());
+        Assert.Equal(eErrorType.None, _nodes.Lifecycle.ShownError);
+        Assert.False(capture.Contains("Failed to load button image"));
+    }
+
+    [Fact]
     public void An_image_path_without_an_asset_id_registers_nothing()
     {
         Image($$"""{ "ImagePath": "{{Url}}" }""");

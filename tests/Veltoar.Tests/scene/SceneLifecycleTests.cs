@@ -143,13 +143,31 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.Equal(0f, Lifecycle.LoadingTarget);
 
         var marker = Build(Kind("a", register: true), Kind("b", register: true));
+        Lifecycle.OnMarkerDataDownloaded(marker);
         Lifecycle.UpdateVeltoLoading(Recorder("a"), 0.5f);
         Lifecycle.UpdateVeltoLoading(Recorder("b"), 1f);
 
         Assert.Equal(0.875f, Lifecycle.LoadingTarget, 5);
         Assert.Equal(0.875f, Stage.Loading.currentFillAmount, 5);
         Assert.Equal(1.5f, Lifecycle.veltosLoadTotal, 5);
-        Assert.NotNull(marker);
+    }
+
+    [Fact]
+    public void The_bar_is_not_thrown_to_the_end_by_a_link_completing_as_it_is_built_nor_runs_back()
+    {
+        // Built: the first half of the bar, whatever the link reported while it was imported.
+        var marker = Build(Kind("link", register: true, completeOnImport: true), Kind("call", register: true));
+        Assert.Equal(0.5f, Stage.Loading.currentFillAmount, 5);
+
+        // A lower report is kept as the target but the bar holds.
+        Lifecycle.UpdateLoadingAmount(0.6f);
+        Assert.Equal((0.3f, 0.5f), (Lifecycle.LoadingTarget, Stage.Loading.currentFillAmount));
+
+        // Preparing shows the table's average: the link done, the call not yet.
+        Lifecycle.OnMarkerDataDownloaded(marker);
+        Assert.Equal(0.75f, Stage.Loading.currentFillAmount, 5);
+        Recorder("call").Complete();
+        Assert.Equal(1f, Stage.Loading.currentFillAmount);
     }
 
     [Fact]

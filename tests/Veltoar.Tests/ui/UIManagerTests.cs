@@ -58,6 +58,37 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_load_shows_its_full_bar_while_the_panel_fades_out()
+    {
+        var ui = Started();
+        ui.loading = new Entity("loading");
+        var bar = ui.loading.AddComponent<Loading>();
+        bar.text = new Entity("text").AddComponent<TextLabel>();
+        ui.SwitchView(eViewMode.LOADING);
+        bar.SetAmount(0.6f);
+        _world.Step(3);
+
+        ui.SwitchView(eViewMode.EXPERIENCE);
+        _world.Step();
+
+        Assert.True(ui.loading.ActiveSelf);
+        Assert.Equal("100%", bar.text.Text);
+        Assert.False(CanvasGroup.AllowsRaycasts(ui.loading));
+
+        // The marker found right after the load shows the experience again: the fade goes on.
+        ui.SwitchView(eViewMode.EXPERIENCE);
+        _world.Step();
+        Assert.True(ui.loading.ActiveSelf);
+        _world.Step((int)(Loading.FadeSeconds * 60f) + 2);
+        Assert.False(ui.loading.ActiveSelf);
+
+        // Leaving the load any other way hides the bar at once.
+        ui.SwitchView(eViewMode.LOADING);
+        ui.SwitchView(eViewMode.SCANNING);
+        Assert.False(ui.loading.ActiveSelf);
+    }
+
+    [Fact]
     public void Showing_an_error_before_the_manager_exists_does_nothing()
     {
         UIManager.ShowError(eErrorType.Download);
@@ -122,10 +153,15 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal(0.104f + (0.896f * 0.104f), loading.FillAmount, 5);
         _world.Step(300);
         Assert.Equal("100%", loading.text.Text);
+
+        // Within a load the bar does not run back.
+        loading.SetAmount(0.4f);
+        _world.Step();
+        Assert.Equal((1f, "100%"), (loading.currentFillAmount, loading.text.Text));
         loading.Refresh();
 
         Assert.Equal((0f, 0f), (loading.FillAmount, loading.currentFillAmount));
-        Assert.Equal([1f, 0f], targets);
+        Assert.Equal([1f, 0.4f, 0f], targets);
         Assert.Same(loading, Loading.Instance);
     }
 

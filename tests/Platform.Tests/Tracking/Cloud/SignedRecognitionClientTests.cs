@@ -7,6 +7,9 @@ namespace Veltoar.Platform.Tests.Tracking.Cloud;
 
 public sealed class SignedRecognitionClientTests
 {
+    // Answers on loopback take milliseconds, but a loaded machine can stall for seconds; only the time-out test is about time.
+    private static readonly TimeSpan s_patient = TimeSpan.FromMinutes(1);
+
     private const string AccessKey = "access-key-for-tests";
     private const string SecretKey = "secret-key-for-tests";
 
@@ -17,7 +20,7 @@ public sealed class SignedRecognitionClientTests
     {
         var clock = new FixedClock(new DateTimeOffset(2026, 12, 22, 23, 30, 47, TimeSpan.Zero));
         await using var service = new StubService(200, """{"results":[]}""");
-        using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey, clock: clock);
+        using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey, timeout: s_patient, clock: clock);
 
         await client.QueryAsync(s_frame, CancellationToken.None);
 
@@ -54,7 +57,7 @@ public sealed class SignedRecognitionClientTests
     public async Task Each_answer_of_the_service_maps_to_its_outcome(int status, string body, RecognitionOutcome expected)
     {
         await using var service = new StubService(status, body);
-        using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey);
+        using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey, timeout: s_patient);
 
         RecognitionAnswer answer = await client.QueryAsync(s_frame, CancellationToken.None);
 
@@ -69,7 +72,7 @@ public sealed class SignedRecognitionClientTests
     public async Task A_result_is_a_match_with_its_target_name_and_a_score_kept_within_0_and_1(string score, float expected)
     {
         await using var service = new StubService(200, $$"""{"results":[{"target_name":"039fcc77-b708","score":{{score}}}]}""");
-        using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey);
+        using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey, timeout: s_patient);
 
         RecognitionAnswer answer = await client.QueryAsync(s_frame, CancellationToken.None);
 
@@ -79,7 +82,7 @@ public sealed class SignedRecognitionClientTests
     [Fact]
     public async Task A_service_that_is_not_running_is_no_network()
     {
-        using var client = new SignedRecognitionClient(new Uri($"http://127.0.0.1:{StubService.FreePort()}"), AccessKey, SecretKey);
+        using var client = new SignedRecognitionClient(new Uri($"http://127.0.0.1:{StubService.FreePort()}"), AccessKey, SecretKey, timeout: s_patient);
 
         RecognitionAnswer answer = await client.QueryAsync(s_frame, CancellationToken.None);
 
@@ -125,7 +128,7 @@ public sealed class SignedRecognitionClientTests
     public async Task A_query_cancelled_before_it_starts_sends_nothing()
     {
         await using var service = new StubService(200, """{"results":[]}""");
-        using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey);
+        using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey, timeout: s_patient);
 
         RecognitionAnswer answer = await client.QueryAsync(s_frame, new CancellationToken(canceled: true));
 
