@@ -1,5 +1,3 @@
-using Veltoar.Engine.Sharing;
-
 // Placeholder until the in-app web view lands: pages open with the system's handler.
 namespace VeltoAR;
 
@@ -12,15 +10,7 @@ public sealed class WebViewManager : Singleton<WebViewManager>
     public void LoadUrl(string url, Action? callback)
     {
         ArgumentNullException.ThrowIfNull(url);
-        if (World.Services.TryGet<IUrlOpener>(out var opener))
-        {
-            opener.OpenUrl(url);
-        }
-        else
-        {
-            Log.Warning("No URL opener is registered; cannot open " + url);
-        }
-
+        SystemUrl.Open(url);
         callback?.Invoke();
     }
 }
