@@ -7,7 +7,8 @@ namespace Veltoar.Desktop.Rendering;
 
 /// <summary>
 /// Draws text in window pixels with the app's TrueType font, rasterised once large and filtered bilinearly so every
-/// size comes out smooth. Main thread only, after the window is open.
+/// size comes out smooth; text in the world from the same font as distances (<see cref="DistanceFieldFont"/>).
+/// Main thread only, after the window is open.
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
@@ -21,6 +22,9 @@ public sealed class TextDrawer : IDisposable
 
     private readonly Font _font;
     private readonly bool _owned;
+
+    // Text in the world is drawn from distances, so it stays sharp up close; none without the font file.
+    private readonly DistanceFieldFont? _inWorld;
 
     public TextDrawer(string fontPath)
     {
@@ -38,6 +42,7 @@ public sealed class TextDrawer : IDisposable
             font.Texture = atlas;
             _font = font;
             _owned = true;
+            _inWorld = DistanceFieldFont.Load(fontPath, AtlasSize, codepoints);
         }
         else
         {
@@ -87,9 +92,10 @@ public sealed class TextDrawer : IDisposable
 
     /// <summary>
     /// Draws one null-terminated UTF-8 line with its top-left at <paramref name="topLeft"/> in the current drawing
-    /// space (y down); the canvas drawer's path, which encodes once and draws without allocating.
+    /// space (y down); the canvas drawer's path, which encodes once and draws without allocating. A line
+    /// <paramref name="inWorld"/> (on a world-space canvas) is drawn from the distance-field font.
     /// </summary>
-    public unsafe void DrawLine(byte[] utf8, Vector2 topLeft, float size, EngineColor32 color)
+    public unsafe void DrawLine(byte[] utf8, Vector2 topLeft, float size, EngineColor32 color, bool inWorld = false)
     {
         ArgumentNullException.ThrowIfNull(utf8);
         if (utf8.Length <= 1)
@@ -99,7 +105,14 @@ public sealed class TextDrawer : IDisposable
 
         fixed (byte* bytes = utf8)
         {
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, size, Spacing, new Color(color.R, color.G, color.B, color.A));
+            if (inWorld && _inWorld is not null)
+            {
+                _inWorld.DrawLine(bytes, topLeft, size, color);
+            }
+            else
+            {
+                Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, size, Spacing, new Color(color.R, color.G, color.B, color.A));
+            }
         }
     }
 
@@ -109,5 +122,7 @@ public sealed class TextDrawer : IDisposable
         {
             Raylib.UnloadFont(_font);
         }
+
+        _inWorld?.Dispose();
     }
 }

@@ -335,6 +335,42 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
         Cleanup(canvas);
     });
 
+    [WindowFact]
+    public void Text_in_the_world_stays_sharp_drawn_far_larger_than_its_glyphs_were_made() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.05f;
+
+        // Half a metre of canvas 0.35 m away: its text is drawn about 3.5 times the size its glyphs were made at.
+        var canvas = new Entity("World canvas");
+        canvas.Transform.Position = new Vector3(0f, 0f, 0.35f);
+        canvas.Transform.LocalScale = new Vector3(0.005f, 0.005f, 1f);
+        canvas.AddComponent<RectTransform>().SizeDelta = new Vector2(100f, 100f);
+        var world = canvas.AddComponent<Canvas>();
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.WorldCamera = camera;
+        var label = Box(canvas, "Stem", Vector2.Zero, Vector2.One).AddComponent<TextLabel>();
+        label.Text = "I";
+        label.FontSize = 100;
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.MiddleCenter;
+
+        var frame = Capture();
+
+        // Across the stem: full ink inside, none outside, and the edges cut within a pixel or so each.
+        var row = Enumerable.Range(0, Width).Select(x => (int)frame.PixelAt(x, Height / 2)[0]).ToArray();
+        var inked = row.Count(v => v > 215);
+        var edges = row.Count(v => v is > 40 and <= 215);
+        Assert.True(inked >= 8, $"the stem is {inked} pixels wide: {string.Join(' ', row.Where(v => v > 0))}");
+        Assert.True(edges <= 3, $"{edges} pixels of the stem's two edges are half-inked: {string.Join(' ', row.Where(v => v > 0))}");
+        Cleanup(canvas);
+        Cleanup(camera.Entity);
+    });
+
     private static int RowLit(DecodedImage frame, int from, int to)
     {
         var lit = 0;
