@@ -33,6 +33,9 @@ public sealed record ScriptStep(int Line, string Text, ScriptStepKind Kind)
     /// <summary>The status to wait for (wait-tracking).</summary>
     public TrackingStatus Status { get; init; }
 
-    /// <summary>The view name, scene id, object name, key name or file path the step works on.</summary>
+    /// <summary>The document id of the scene node to tap (tap-node).</summary>
+    public int Node { get; init; }
+
+    /// <summary>The view name, scene id, object name, key name, file path or link prefix the step works on.</summary>
     public string Argument { get; init; } = string.Empty;
 }

@@ -17,5 +17,7 @@ public enum ScriptStepKind
     CameraOrbit,
     Scan,
     CameraDistance,
+    TapNode,
+    WaitOpened,
     Resize,
 }

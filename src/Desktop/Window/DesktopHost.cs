@@ -7,6 +7,7 @@ using Veltoar.Engine;
 using Veltoar.Engine.Audio;
 using Veltoar.Engine.Device;
 using Veltoar.Engine.Rendering;
+using Veltoar.Engine.Sharing;
 
 namespace Veltoar.Desktop.Window;
 
@@ -64,6 +65,7 @@ public sealed class DesktopHost : IDisposable
         Screen.FullScreen = options.FullScreen;
         world.Services.Register<IGraphicsDevice>(_device);
         world.Services.Register<IScreen>(Screen);
+        world.Services.Register<IClipboard>(new RaylibClipboard());
         world.Services.Register<IWindowSizer>(Screen);
         world.DrawPhase = Renderer.Draw;
         Input = RaylibInput.Install(world);

@@ -8,6 +8,11 @@ internal static class WindowApp
     /// <summary>Software GL is slow and the servers start first: a generous bound, not a wait.</summary>
     private static readonly TimeSpan s_timeLimit = TimeSpan.FromMinutes(4);
 
+    /// <summary>The file in the run's folder that receives every address the app hands to the system's handler.</summary>
+    public const string OpenedUrlsFile = "opened-urls.txt";
+
+    private const string UrlLogVariable = "VELTOAR_URL_LOG";
+
     public static bool HasVirtualDisplay { get; } = FindOnPath("xvfb-run") is not null;
 
     public static string AppDll
@@ -61,6 +66,8 @@ internal static class WindowApp
             start.ArgumentList.Add(option);
         }
 
+        // Links the app opens are recorded in the run's folder: a test never starts a browser or a mail program.
+        start.Environment[UrlLogVariable] = OpenedUrlsFile;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
