@@ -35,23 +35,7 @@ var results = new List<(string Source, string View, RegistrationError? Error, fl
 ];
 foreach (var (source, size) in new[] { ("desk", "1280x720"), ("desk, portrait", "720x1100") })
 {
-    var tour = string.Join("\n", desk.Select((v, i) => $"{v.Steps}\nwait 0.8\nscreenshot {{0}}-{i}.png"));
-    var deskRun = AppRun.Play(
-        $"""
-        tap-object Start scanning
-        wait-view SCANNING 30
-        look-at-marker 1
-        wait 0.8
-        {string.Format(CultureInfo.InvariantCulture, tour, "before")}
-        look-at-marker 1
-        wait 0.8
-        load-scene {RegistrationContent.SceneId}
-        wait-view EXPERIENCE 30
-        wait 1
-        {string.Format(CultureInfo.InvariantCulture, tour, "after")}
-        quit
-        """,
-        "--content", content, "--size", size);
+    var deskRun = AppRun.Play(RegistrationScripts.DeskTour(desk.Select((v, i) => (i.ToString(CultureInfo.InvariantCulture), v.Steps))), "--content", content, "--size", size);
     for (var i = 0; i < desk.Length; i++)
     {
         results.Add(Measure(source, desk[i].Name, deskRun, $"before-{i}.png", $"after-{i}.png", DeskTarget));
@@ -73,20 +57,7 @@ for (var i = 0; i < stills.Length; i++)
     var (name, position, turn) = stills[i];
     var picture = Path.Combine(content, $"still-{i}.png");
     StillPicture.Write(picture, marker, 1280, 720, StillPicture.CornersSeen(lens, position, Quaternion.CreateFromYawPitchRoll(turn.X, turn.Y, turn.Z)));
-    var run = AppRun.Play(
-        $"""
-        tap-object Start scanning
-        wait-view SCANNING 30
-        wait 0.5
-        screenshot before.png
-        load-scene {RegistrationContent.SceneId}
-        wait-tracking tracked 15
-        wait-view EXPERIENCE 30
-        wait 1
-        screenshot after.png
-        quit
-        """,
-        "--content", content, "--camera", "file:" + picture);
+    var run = AppRun.Play(RegistrationScripts.Still(), "--content", content, "--camera", "file:" + picture);
     results.Add(Measure("still", name, run, "before.png", "after.png", StillTarget));
 }
 

@@ -26,23 +26,7 @@ public sealed class RegistrationWindowTests
     {
         var content = Directory.CreateTempSubdirectory("veltoar-registration-").FullName;
         RegistrationContent.Write(content);
-        var tour = string.Join("\n", s_deskViews.Select(v => $"{v.Steps}\nwait 0.8\nscreenshot {{0}}-{v.Name}.png"));
-        var run = WindowApp.Run(
-            $"""
-            tap-object Start scanning
-            wait-view SCANNING 30
-            look-at-marker 1
-            wait 0.8
-            {string.Format(tour, "before")}
-            look-at-marker 1
-            wait 0.8
-            load-scene {RegistrationContent.SceneId}
-            wait-view EXPERIENCE 30
-            wait 1
-            {string.Format(tour, "after")}
-            quit
-            """,
-            "--content", content);
+        var run = WindowApp.Run(RegistrationScripts.DeskTour(s_deskViews), "--content", content);
 
         Assert.True(run.ExitStatus == 0, run.ToString());
         foreach (var (name, _) in s_deskViews)
@@ -68,20 +52,7 @@ public sealed class RegistrationWindowTests
         {
             var picture = Path.Combine(content, $"still-{i}.png");
             StillPicture.Write(picture, marker, 1280, 720, pictures[i]);
-            var run = WindowApp.Run(
-                $"""
-                tap-object Start scanning
-                wait-view SCANNING 30
-                wait 0.5
-                screenshot before.png
-                load-scene {RegistrationContent.SceneId}
-                wait-tracking tracked 15
-                wait-view EXPERIENCE 30
-                wait 1
-                screenshot after.png
-                quit
-                """,
-                "--content", content, "--camera", "file:" + picture);
+            var run = WindowApp.Run(RegistrationScripts.Still(), "--content", content, "--camera", "file:" + picture);
 
             Assert.True(run.ExitStatus == 0, run.ToString());
             var error = RegistrationError.Measure(run.Screenshot("before.png"), run.Screenshot("after.png"));
