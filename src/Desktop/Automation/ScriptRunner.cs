@@ -165,6 +165,10 @@ public sealed class ScriptRunner
                 return true;
             case ScriptStepKind.Resize:
                 return Resize(step);
+            case ScriptStepKind.LoseFocus or ScriptStepKind.RegainFocus:
+                var pause = _world.Services.TryGet<Window.AppPause>(out var found) ? found : throw new StepFailedException("there is no window to take the focus from");
+                pause.FocusLostFaked = step.Kind == ScriptStepKind.LoseFocus;
+                return true;
             default:
                 throw new StepFailedException("this step is not supported");
         }

@@ -18,4 +18,6 @@ public enum ScriptStepKind
     Scan,
     CameraDistance,
     Resize,
+    LoseFocus,
+    RegainFocus,
 }

@@ -37,6 +37,7 @@ public static class MainScreen
     public const string MenuName = "Menu";
     public const string InstructionsName = "Instructions";
     public const string ScanHint = "Point the camera at a marker";
+    public const string ModeLabelName = "Mode";
 
     /// <summary>Where the AR camera sits: above and in front of the template, looking down at it as a hand-held phone would.</summary>
     public static readonly Vector3 ArCameraPosition = new(0f, 0.42f, -0.30f);
@@ -59,7 +60,7 @@ public static class MainScreen
         var canvas = ScreenKit.CreateCanvas(CanvasName);
         var panels = canvas.Entity;
 
-        var instructions = BuildInstructions(panels);
+        var (instructions, hintText) = BuildInstructions(panels);
         var (loadingPanel, loading, fill, percentage) = BuildLoading(panels, theme);
         var ui = screen.AddComponent<UIManager>();
         var lifecycle = screen.AddComponent<GLTFAugmentation>();
@@ -75,8 +76,12 @@ public static class MainScreen
         content.gltfAugmentation = lifecycle;
 
         var scanLine = BuildScanLine(camera, theme);
-        var (scanManager, scan) = BuildScanControls(screen, panels, theme, ui, instructions);
-        var newScan = BuildNewScanButton(panels, theme, ui);
+        var (scanManager, scan) = BuildScanControls(screen, panels, theme, ui, instructions, hintText);
+        var newScan = BuildNewScanButton(panels, theme, ui, lifecycle);
+
+        // The line sweeps only over a scan: any other view, or an error over the scan, takes it away.
+        ui.HideScan.AddListener(() => scanLine.ShowScanLine(false));
+        ui.OnErrorShown.AddListener(_ => scanLine.ShowScanLine(false));
         tracker.OnTargetFound.AddListener(scanManager.TrackingFound);
         BuildRecognition(trackedImage);
         var (social, share) = BuildSocialButtons(panels, theme, ui);
@@ -84,7 +89,11 @@ public static class MainScreen
         // The pages come after the menu, so an open page covers the menu button and its own back button takes the tap.
         var (menuButton, menu) = BuildMenu(panels, theme, ui);
         var pages = PageBuilder.Build(panels, theme, ui);
-        var modeLabel = ScreenKit.Label(ScreenKit.Place(panels, "Mode", Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, new Color(1f, 1f, 1f, 0.6f), TextAlignment.LowerLeft);
+
+        // The view's name is for developers: shown only when the run asks for debugging aids.
+        var modeLabel = world.Services.TryGet<DebugDisplay>(out _)
+            ? ScreenKit.Label(ScreenKit.Place(panels, ModeLabelName, Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, Color.White, TextAlignment.LowerLeft)
+            : null;
 
         // The error panel is the last child, so it draws over every other panel and takes their taps.
         var (errorPanel, errorView, errorMessage, errorBadge, restart) = BuildErrorPanel(panels, theme, ui);
@@ -95,6 +104,11 @@ public static class MainScreen
         ui.socialButtons = social;
         ui.errorPanel = errorPanel;
         ui.debugText = modeLabel;
+        var back = screen.AddComponent<BackKey>();
+        back.UI = ui;
+        back.Menu = menu;
+        back.Scan = scanManager;
+        back.LeaveExperience = () => NewScan(ui, lifecycle);
 
         EnsureKeptManagers(world);
 
@@ -166,12 +180,13 @@ public static class MainScreen
         return (camera, renderer);
     }
 
-    private static Entity BuildInstructions(Entity parent)
+    private static (Entity Box, TextLabel Text) BuildInstructions(Entity parent)
     {
-        var box = ScreenKit.Place(parent, InstructionsName, new Vector2(0.5f, 0f), new Vector2(520f, 64f), new Vector2(0f, 40f));
+        // Wide enough for the longer word that a scan found nothing.
+        var box = ScreenKit.Place(parent, InstructionsName, new Vector2(0.5f, 0f), new Vector2(720f, 64f), new Vector2(0f, 40f));
         ScreenKit.Paint(box, ScreenTheme.Scrim);
-        ScreenKit.Label(box.Entity, "Text", ScanHint, 24, Color.White);
-        return box.Entity;
+        var text = ScreenKit.Label(box.Entity, "Text", ScanHint, 24, Color.White);
+        return (box.Entity, text);
     }
 
     private static (Entity Panel, Loading Loading, Image Fill, TextLabel Percentage) BuildLoading(Entity parent, ScreenTheme theme)
@@ -217,7 +232,7 @@ public static class MainScreen
     /// The scan control of the scanning view: a timed scan of <see cref="ScanSeconds"/> runs recognition with the
     /// scan line over the picture and hides the control and the hint meanwhile.
     /// </summary>
-    private static (ScanManager Manager, Button Button) BuildScanControls(Entity screen, Entity parent, ScreenTheme theme, UIManager ui, Entity hint)
+    private static (ScanManager Manager, Button Button) BuildScanControls(Entity screen, Entity parent, ScreenTheme theme, UIManager ui, Entity hint, TextLabel hintText)
     {
         var rect = ScreenKit.Place(parent, ScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 124f));
         var button = ScreenKit.Button(rect, "Scan", theme.Primary, theme.Secondary);
@@ -229,8 +244,10 @@ public static class MainScreen
         button.OnClick.AddListener(manager.StartScan);
         var controls = screen.AddComponent<ScanControls>();
         controls.UI = ui;
+        controls.Manager = manager;
         controls.Button = rect.Entity;
         controls.Hint = hint;
+        controls.HintText = hintText;
         if (World.Current.Services.TryGet<Hosting.DesktopTracking>(out var tracking) && tracking.VirtualCamera is not null)
         {
             controls.Help = BuildDeskHelp(parent, tracking.VirtualCamera.Desk.Markers.Count);
@@ -257,15 +274,22 @@ public static class MainScreen
     }
 
     /// <summary>Over the experience: back to scanning for another marker.</summary>
-    private static Button BuildNewScanButton(Entity parent, ScreenTheme theme, UIManager ui)
+    private static Button BuildNewScanButton(Entity parent, ScreenTheme theme, UIManager ui, GLTFAugmentation lifecycle)
     {
         var rect = ScreenKit.Place(parent, NewScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 40f));
         var button = ScreenKit.Button(rect, "New scan", theme.Primary, theme.Secondary);
-        button.OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
+        button.OnClick.AddListener(() => NewScan(ui, lifecycle));
         ui.OnExperience.AddListener(() => rect.Entity.SetActive(true));
         ui.OnNotExperience.AddListener(() => rect.Entity.SetActive(false));
         rect.Entity.SetActive(false);
         return button;
+    }
+
+    /// <summary>Back to the scan prompt with nothing left of the scene: a new scan starts from a clear view.</summary>
+    private static void NewScan(UIManager ui, GLTFAugmentation lifecycle)
+    {
+        lifecycle.Clear();
+        ui.SwitchView(eViewMode.SCANNING);
     }
 
     /// <summary>The scan object: the kit's recognition component, its handler and the tracking manager.</summary>

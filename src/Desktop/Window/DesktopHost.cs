@@ -66,12 +66,17 @@ public sealed class DesktopHost : IDisposable
         world.Services.Register<IScreen>(Screen);
         world.Services.Register<IWindowSizer>(Screen);
         world.DrawPhase = Renderer.Draw;
+        Pause = new AppPause(world, options.RunInBackground);
+        world.Services.Register(Pause);
         Input = RaylibInput.Install(world);
         Audio = RaylibAudioDevice.Open();
         world.Services.Register(Audio);
     }
 
     public RaylibInput Input { get; }
+
+    /// <summary>Pauses the app while the window is in the background.</summary>
+    public AppPause Pause { get; }
 
     /// <summary>The sound card, or the silent device when there is none.</summary>
     public IAudioDevice Audio { get; }
@@ -98,10 +103,18 @@ public sealed class DesktopHost : IDisposable
 
             var seconds = first ? FirstFrameSeconds : Raylib.GetFrameTime();
             first = false;
+            Pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             beforeFrame?.Invoke(seconds);
             if (_world.HasQuit)
             {
                 break;
+            }
+
+            if (_world.IsPaused)
+            {
+                // The app stands still, but the window keeps its picture and hears when it comes back.
+                _world.DrawPhase?.Invoke();
+                continue;
             }
 
             (Audio as RaylibAudioDevice)?.Update();

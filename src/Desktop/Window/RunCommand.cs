@@ -92,6 +92,7 @@ public static class RunCommand
                 Width = options.Size.Width,
                 Height = options.Size.Height,
                 FullScreen = options.FullScreen,
+                RunInBackground = options.RunInBackground,
             });
         }
         catch (InvalidOperationException exception)

@@ -64,6 +64,10 @@ public sealed class WindowWorld : IDisposable
         BackgroundCompiler.Start();
         var world = new World();
         world.Services.Register<IHostActivity>(host);
+        if (options.Debug)
+        {
+            world.Services.Register(new DebugDisplay());
+        }
         if (options.NetworkDelay > TimeSpan.Zero)
         {
             world.Services.Register<IHttpTransport>(new DelayedTransport(world.Services.Get<IHttpTransport>(), options.NetworkDelay));
