@@ -185,7 +185,7 @@ public static class MainScreen
         // Wide enough for the longer word that a scan found nothing.
         var box = ScreenKit.Place(parent, InstructionsName, new Vector2(0.5f, 0f), new Vector2(720f, 64f), new Vector2(0f, 40f));
         ScreenKit.Paint(box, ScreenTheme.Scrim);
-        var text = ScreenKit.Label(box.Entity, "Text", ScanHint, 24, Color.White);
+        var text = ScreenKit.Label(box.Entity, "Text", ScanHint, 24, OnScrim(Color.White));
         return (box.Entity, text);
     }
 
@@ -194,7 +194,7 @@ public static class MainScreen
         var panel = ScreenKit.Fill(parent, LoadingName);
         ScreenKit.Paint(panel, ScreenTheme.Scrim, raycastTarget: true);
         var card = ScreenKit.Place(panel.Entity, "Card", new Vector2(0.5f, 0.5f), new Vector2(480f, 150f));
-        ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(480f, 48f)).Entity, "Text", "Loading", 28, Color.White);
+        ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(480f, 48f)).Entity, "Text", "Loading", 28, OnScrim(Color.White));
 
         var track = ScreenKit.Place(card.Entity, "Bar", new Vector2(0.5f, 0.5f), new Vector2(400f, 14f));
         ScreenKit.Paint(track, ScreenTheme.Track);
@@ -203,7 +203,7 @@ public static class MainScreen
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        var percentage = ScreenKit.Label(ScreenKit.Place(card.Entity, "Percentage", new Vector2(0.5f, 0f), new Vector2(480f, 40f)).Entity, "Text", "0%", 22, theme.Secondary);
+        var percentage = ScreenKit.Label(ScreenKit.Place(card.Entity, "Percentage", new Vector2(0.5f, 0f), new Vector2(480f, 40f)).Entity, "Text", "0%", 22, OnScrim(theme.Secondary));
         var loading = panel.Entity.AddComponent<Loading>();
         loading.text = percentage;
         var view = panel.Entity.AddComponent<LoadingBarView>();
@@ -268,7 +268,7 @@ public static class MainScreen
             1 => " · key 1 to look at the marker",
             _ => $" · keys 1 to {Math.Min(markers, 9)} to look at a marker",
         };
-        ScreenKit.Label(box.Entity, "Text", "Drag to look around · wheel or W/S to move · A/D/Q/E to slide" + jump, 18, Color.White);
+        ScreenKit.Label(box.Entity, "Text", "Drag to look around · wheel or W/S to move · A/D/Q/E to slide" + jump, 18, OnScrim(Color.White));
         box.Entity.SetActive(false);
         return box.Entity;
     }
@@ -276,7 +276,8 @@ public static class MainScreen
     /// <summary>Over the experience: back to scanning for another marker.</summary>
     private static Button BuildNewScanButton(Entity parent, ScreenTheme theme, UIManager ui, GLTFAugmentation lifecycle)
     {
-        var rect = ScreenKit.Place(parent, NewScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 40f));
+        // In the top row beside the menu, clear of the scene's own buttons, which lie in front of the marker below.
+        var rect = ScreenKit.Place(parent, NewScanButtonName, new Vector2(0.5f, 1f), new Vector2(220f, 64f), new Vector2(0f, -24f));
         var button = ScreenKit.Button(rect, "New scan", theme.Primary, theme.Secondary);
         button.OnClick.AddListener(() => NewScan(ui, lifecycle));
         ui.OnExperience.AddListener(() => rect.Entity.SetActive(true));
@@ -347,13 +348,14 @@ public static class MainScreen
         var panel = ScreenKit.Fill(parent, ErrorPanelName);
         ScreenKit.Paint(panel, ScreenTheme.Scrim, raycastTarget: true);
         var card = ScreenKit.Place(panel.Entity, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 300f));
-        ScreenKit.Paint(card, new Color(0.12f, 0.13f, 0.16f, 1f));
+        var cardColour = new Color(0.12f, 0.13f, 0.16f, 1f);
+        ScreenKit.Paint(card, cardColour);
         ScreenKit.Paint(ScreenKit.TopBar(card.Entity, "Accent", 8f), ScreenTheme.ErrorAccent);
         var badgeRect = ScreenKit.Place(card.Entity, "Badge", new Vector2(0f, 1f), new Vector2(52f, 52f), new Vector2(28f, -26f));
         var badge = ScreenKit.Paint(badgeRect, ScreenTheme.ErrorAccent);
-        ScreenKit.Label(badgeRect.Entity, "Mark", "!", 34, Color.White);
-        var title = ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -22f)).Entity, "Text", string.Empty, 30, Color.White);
-        var message = ScreenKit.Label(ScreenKit.Place(card.Entity, "Message", new Vector2(0.5f, 0.5f), new Vector2(500f, 90f), new Vector2(0f, 10f)).Entity, "Text", string.Empty, 22, new Color(0.85f, 0.87f, 0.9f, 1f));
+        ScreenKit.Label(badgeRect.Entity, "Mark", "!", 34, TextContrast.On(Color.White, ScreenTheme.ErrorAccent));
+        var title = ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -22f)).Entity, "Text", string.Empty, 30, TextContrast.On(Color.White, cardColour));
+        var message = ScreenKit.Label(ScreenKit.Place(card.Entity, "Message", new Vector2(0.5f, 0.5f), new Vector2(500f, 90f), new Vector2(0f, 10f)).Entity, "Text", string.Empty, 22, TextContrast.On(new Color(0.85f, 0.87f, 0.9f, 1f), cardColour));
 
         var again = ScreenKit.Place(card.Entity, "Scan again", new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(-120f, 24f));
         ScreenKit.Button(again, "Scan again", theme.Primary, theme.Secondary).OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
@@ -372,6 +374,9 @@ public static class MainScreen
         element.PreferredHeight = 64f;
         return ScreenKit.Button(rect, caption, theme.Primary, theme.Secondary, 22);
     }
+
+    /// <summary>A text colour that reads on the scrim whatever the camera shows through it.</summary>
+    private static Color OnScrim(Color wanted) => TextContrast.On(wanted, TextContrast.Over(ScreenTheme.Scrim));
 
     // These live for the whole run: made with the first main screen, found again by later ones.
     private static void EnsureKeptManagers(World world)

@@ -17,7 +17,7 @@ public sealed class ScanningWindowTests
             """
             tap-object Start scanning
             wait-view SCANNING 30
-            look-at-marker 2
+            look-at-marker 3
             wait 0.8
             screenshot scanning.png
             scan
@@ -32,7 +32,7 @@ public sealed class ScanningWindowTests
             wait-tracking none 5
             wait-view SCANNING 5
             screenshot lost.png
-            look-at-marker 2
+            look-at-marker 3
             wait-tracking tracked 5
             wait-view EXPERIENCE 5
             quit
