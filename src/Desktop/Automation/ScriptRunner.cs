@@ -165,6 +165,10 @@ public sealed class ScriptRunner
                 return true;
             case ScriptStepKind.Resize:
                 return Resize(step);
+            case ScriptStepKind.SetPreference:
+                // Left unsaved on purpose: the app's own save or its quit writes it.
+                Veltoar.Engine.Storage.Preferences.SetString(step.Argument, step.Value);
+                return true;
             case ScriptStepKind.LoseFocus or ScriptStepKind.RegainFocus:
                 var pause = _world.Services.TryGet<Window.AppPause>(out var found) ? found : throw new StepFailedException("there is no window to take the focus from");
                 pause.FocusLostFaked = step.Kind == ScriptStepKind.LoseFocus;

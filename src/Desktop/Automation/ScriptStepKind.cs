@@ -20,4 +20,5 @@ public enum ScriptStepKind
     Resize,
     LoseFocus,
     RegainFocus,
+    SetPreference,
 }

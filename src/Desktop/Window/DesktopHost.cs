@@ -89,13 +89,16 @@ public sealed class DesktopHost : IDisposable
 
     public TextDrawer Text => _text;
 
-    /// <summary>Runs frames until the world quits or the window closes; <paramref name="beforeFrame"/> sees each frame's seconds first.</summary>
-    public void Run(Action<float>? beforeFrame = null)
+    /// <summary>
+    /// Runs frames until the world quits, the window closes or <paramref name="stop"/> is cancelled (a signal);
+    /// <paramref name="beforeFrame"/> sees each frame's seconds first.
+    /// </summary>
+    public void Run(Action<float>? beforeFrame = null, CancellationToken stop = default)
     {
         var first = true;
         while (!_world.HasQuit)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || stop.IsCancellationRequested)
             {
                 _world.Quit();
                 break;
