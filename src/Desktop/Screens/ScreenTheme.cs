@@ -27,21 +27,22 @@ public sealed record ScreenTheme(Color Primary, Color Secondary, Texture2D? Icon
     public static ScreenTheme FromSettings(AppSettings? settings)
     {
         settings ??= new AppSettings();
-        return new ScreenTheme(settings.PrimaryColor, settings.SecondaryColor, settings.WebsiteIcon, AppNameOf(settings.AppID));
+        return new ScreenTheme(settings.PrimaryColor, settings.SecondaryColor, settings.WebsiteIcon, AppNameOf(settings.AppID, CustomFileMap.Instance));
     }
 
     /// <summary>
-    /// The name users know the app by: the custom file map's name for the id; else the words of a readable id
+    /// The name users know the app by: the name <paramref name="map"/> gives the id; else the words of a readable id
     /// ("acme-tours" reads "Acme Tours"); a bare GUID or no id at all gives <see cref="DefaultAppName"/>.
     /// </summary>
-    public static string AppNameOf(string? appId)
+    public static string AppNameOf(string? appId, CustomFileMap map)
     {
+        ArgumentNullException.ThrowIfNull(map);
         if (string.IsNullOrWhiteSpace(appId))
         {
             return DefaultAppName;
         }
 
-        if (CustomFileMap.Instance.NameFromId(appId) is { } mapped)
+        if (map.NameFromId(appId) is { } mapped)
         {
             return mapped;
         }
