@@ -338,7 +338,8 @@ public static class MainScreen
 
         menu.Entity.SetActive(false);
         var rect = ScreenKit.Place(parent, MenuButtonName, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(24f, -24f));
-        var button = ScreenKit.Button(rect, "≡", theme.Primary, theme.Secondary, 32);
+        var button = ScreenKit.Button(rect, string.Empty, theme.Primary, theme.Secondary);
+        IconShapes.Menu(rect.Entity, TextContrast.On(theme.Secondary, theme.Primary));
         button.OnClick.AddListener(() => menu.Entity.SetActive(!menu.Entity.ActiveSelf));
         return (button, menu.Entity);
     }

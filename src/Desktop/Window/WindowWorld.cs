@@ -128,6 +128,10 @@ public sealed class WindowWorld : IDisposable
         {
             _folders?.Dispose();
         }
+        else
+        {
+            (_folders as Veltoar.Engine.Storage.TemporaryFolders)?.Keep();
+        }
     }
 
     private static AppScreens StartScreens(World world)

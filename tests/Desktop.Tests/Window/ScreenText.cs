@@ -8,7 +8,7 @@ internal static class ScreenText
     public static string Read(string pngPath)
     {
         var start = new ProcessStartInfo("tesseract") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { pngPath, "-", "--psm", "11" })
+        foreach (var argument in new[] { pngPath, "-", "--psm", "6" })
         {
             start.ArgumentList.Add(argument);
         }
