@@ -92,7 +92,7 @@ public static class MainScreen
 
         // The view's name is for developers: shown only when the run asks for debugging aids.
         var modeLabel = world.Services.TryGet<DebugDisplay>(out _)
-            ? ScreenKit.Label(ScreenKit.Place(panels, ModeLabelName, Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, Color.White, TextAlignment.LowerLeft)
+            ? ScreenKit.Label(ScreenKit.Place(panels, ModeLabelName, new Vector2(1f, 0f), new Vector2(320f, 32f), new Vector2(-16f, 12f)).Entity, "Text", string.Empty, 16, Color.White, TextAlignment.LowerRight)
             : null;
 
         // The error panel is the last child, so it draws over every other panel and takes their taps.
@@ -276,8 +276,9 @@ public static class MainScreen
     /// <summary>Over the experience: back to scanning for another marker.</summary>
     private static Button BuildNewScanButton(Entity parent, ScreenTheme theme, UIManager ui, GLTFAugmentation lifecycle)
     {
-        // In the top row beside the menu, clear of the scene's own buttons, which lie in front of the marker below.
-        var rect = ScreenKit.Place(parent, NewScanButtonName, new Vector2(0.5f, 1f), new Vector2(220f, 64f), new Vector2(0f, -24f));
+        // In the top row beside the menu: the scene stands in the middle of the view, its buttons in front of the
+        // marker below and its labels above it, so a corner is the place that covers none of it.
+        var rect = ScreenKit.Place(parent, NewScanButtonName, new Vector2(0f, 1f), new Vector2(220f, 64f), new Vector2(100f, -24f));
         var button = ScreenKit.Button(rect, "New scan", theme.Primary, theme.Secondary);
         button.OnClick.AddListener(() => NewScan(ui, lifecycle));
         ui.OnExperience.AddListener(() => rect.Entity.SetActive(true));

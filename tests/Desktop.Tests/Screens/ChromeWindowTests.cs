@@ -64,7 +64,7 @@ public sealed class ChromeWindowTests
         Assert.True(ShotPixels.DifferingShare(run.Screenshot("left.png"), run.Screenshot("still-scanning.png"), 40) < 0.01);
 
         // With --debug the view's name is shown in its corner.
-        Assert.Contains("SCANNING", ScreenText.Read(Path.Combine(run.Folder, "scanning.png")), StringComparison.Ordinal);
+        Assert.Contains("SCANNING", ScreenText.Read(Path.Combine(run.Folder, "scanning.png"), pageMode: 6), StringComparison.Ordinal);
     }
 
     [WindowFact]
@@ -106,17 +106,17 @@ public sealed class ChromeWindowTests
         Assert.True(ShotPixels.DifferingShare(sweeping, run.Screenshot("paused.png"), 30) < 0.01);
         Assert.True(ShotPixels.DifferingShare(sweeping, run.Screenshot("prompt.png"), 30) > 0.002);
 
-        var nothing = ScreenText.Read(Path.Combine(run.Folder, "nothing.png"));
+        var nothing = ScreenText.Read(Path.Combine(run.Folder, "nothing.png"), pageMode: 6);
         Assert.Contains("No marker found", nothing, StringComparison.Ordinal);
         ShotPixels.AssertColour(new Color32(0x1A, 0x92, 0xD7, 255), run.Screenshot("nothing.png"), 545, 545, tolerance: 20); // the scan button is back
-        var prompt = ScreenText.Read(Path.Combine(run.Folder, "prompt.png"));
+        var prompt = ScreenText.Read(Path.Combine(run.Folder, "prompt.png"), pageMode: 6);
         Assert.Contains("Point the camera", prompt, StringComparison.Ordinal);
         Assert.DoesNotContain("SCANNING", prompt, StringComparison.Ordinal);
 
         // The splash: the launch data's icon (the demo logo's dark hexagon) and the app's name, not its id.
         var splash = run.Screenshot("splash.png");
         ShotPixels.AssertColour(new Color32(0x0E, 0x25, 0x45, 255), splash, 616, 298, tolerance: 40);
-        var title = ScreenText.Read(Path.Combine(run.Folder, "splash.png"));
+        var title = ScreenText.Read(Path.Combine(run.Folder, "splash.png"), pageMode: 6);
         Assert.Contains("Veltoar Demo", title, StringComparison.Ordinal);
         Assert.DoesNotContain("7f3c9a2e", title, StringComparison.Ordinal);
     }
@@ -229,7 +229,7 @@ public sealed class ChromeWindowTests
         ("page.png", "page body", (360, 300, 920, 420)),
         ("loading.png", "loading title", (400, 290, 880, 330)),
         ("loading.png", "percentage", (560, 398, 720, 432)),
-        ("experience.png", "new scan button", (540, 30, 740, 82)),
+        ("experience.png", "new scan button", (110, 30, 310, 82)),
         ("error.png", "error title", (450, 236, 830, 288)),
         ("error.png", "error message", (390, 310, 890, 390)),
         ("error.png", "error badge", (392, 240, 436, 284)),
