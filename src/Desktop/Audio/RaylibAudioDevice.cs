@@ -39,6 +39,15 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return new RaylibAudioDevice();
     }
 
+    /// <summary>Silences every voice while the app is paused, as a phone does in the background; the voices keep their place.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!_disposed)
+        {
+            Raylib.SetMasterVolume(paused ? 0f : 1f);
+        }
+    }
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);

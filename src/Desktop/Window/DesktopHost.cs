@@ -96,6 +96,7 @@ public sealed class DesktopHost : IDisposable
     public void Run(Action<float>? beforeFrame = null, CancellationToken stop = default)
     {
         var first = true;
+        var wasPaused = _world.IsPaused;
         while (!_world.HasQuit)
         {
             if (Raylib.WindowShouldClose() || stop.IsCancellationRequested)
@@ -107,6 +108,12 @@ public sealed class DesktopHost : IDisposable
             var seconds = first ? FirstFrameSeconds : Raylib.GetFrameTime();
             first = false;
             Pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (_world.IsPaused != wasPaused)
+            {
+                wasPaused = _world.IsPaused;
+                (Audio as RaylibAudioDevice)?.SetPaused(wasPaused);
+            }
+
             beforeFrame?.Invoke(seconds);
             if (_world.HasQuit)
             {
