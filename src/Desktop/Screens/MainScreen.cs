@@ -182,7 +182,7 @@ public static class MainScreen
 
     private static (Entity Box, TextLabel Text) BuildInstructions(Entity parent)
     {
-        // Wide enough for the longer word that a scan found nothing.
+        // Wide enough for the longer message of a scan that found nothing.
         var box = ScreenKit.Place(parent, InstructionsName, new Vector2(0.5f, 0f), new Vector2(720f, 64f), new Vector2(0f, 40f));
         ScreenKit.Paint(box, ScreenTheme.Scrim);
         var text = ScreenKit.Label(box.Entity, "Text", ScanHint, 24, OnScrim(Color.White));

@@ -84,9 +84,9 @@ public sealed class ChromeWindowTests
             wait {MainScreen.ScanSeconds + 2}
             screenshot paused.png
             regain-focus
-            wait {MainScreen.ScanSeconds}
+            wait {MainScreen.ScanSeconds + (ScanControls.NothingFoundSeconds / 2) - 0.5}
             screenshot nothing.png
-            wait {ScanControls.NothingFoundSeconds + 1}
+            wait {ScanControls.NothingFoundSeconds}
             screenshot prompt.png
             quit
             """);
