@@ -16,12 +16,12 @@ public sealed class BackKeyTests
     public void Escape_on_a_page_returns_to_the_scan_prompt(eViewMode page)
     {
         using var app = new ScreenWorld();
-        var main = OpenMain(app);
+        var main = app.OpenMain(withInput: true);
         main.UI.SwitchView(page);
         app.Steps(1);
         Assert.True(main.Pages.Pages[page].ActiveSelf);
 
-        PressEscape(app);
+        app.PressKey(KeyNames.Escape);
 
         Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
         Assert.False(main.Pages.Pages[page].ActiveSelf);
@@ -32,15 +32,15 @@ public sealed class BackKeyTests
     public void Escape_closes_the_menu_first_and_then_does_nothing_on_the_scan_prompt()
     {
         using var app = new ScreenWorld();
-        var main = OpenMain(app);
+        var main = app.OpenMain(withInput: true);
         main.Menu.SetActive(true);
 
-        PressEscape(app);
+        app.PressKey(KeyNames.Escape);
 
         Assert.False(main.Menu.ActiveSelf);
         Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
 
-        PressEscape(app);
+        app.PressKey(KeyNames.Escape);
 
         Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
         Assert.Equal(ScreenNames.Main, app.World.Scenes.ActiveScene.Name);
@@ -51,11 +51,11 @@ public sealed class BackKeyTests
     public void Escape_closes_an_error_over_the_scan_prompt()
     {
         using var app = new ScreenWorld();
-        var main = OpenMain(app);
+        var main = app.OpenMain(withInput: true);
         UIManager.ShowError(eErrorType.Download);
         Assert.True(main.ErrorPanel.ActiveInHierarchy);
 
-        PressEscape(app);
+        app.PressKey(KeyNames.Escape);
 
         Assert.False(main.ErrorPanel.ActiveInHierarchy);
         Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
@@ -67,13 +67,13 @@ public sealed class BackKeyTests
     public void Escape_leaves_the_scene_for_a_new_scan_and_the_scene_goes(eViewMode view)
     {
         using var app = new ScreenWorld();
-        var main = OpenMain(app);
+        var main = app.OpenMain(withInput: true);
         var scene = new Entity("VeltoSceneRoot");
         GLTFMarker.current = new GLTFMarker { veltoScene = scene };
         main.UI.SwitchView(view);
         app.Steps(1);
 
-        PressEscape(app);
+        app.PressKey(KeyNames.Escape);
 
         Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
         Assert.Null(GLTFMarker.current);
@@ -84,7 +84,7 @@ public sealed class BackKeyTests
     public void New_scan_clears_the_scene_as_well()
     {
         using var app = new ScreenWorld();
-        var main = OpenMain(app);
+        var main = app.OpenMain(withInput: true);
         var scene = new Entity("VeltoSceneRoot");
         GLTFMarker.current = new GLTFMarker { veltoScene = scene };
         main.UI.SwitchView(eViewMode.EXPERIENCE);
@@ -96,20 +96,5 @@ public sealed class BackKeyTests
         Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
         Assert.Null(GLTFMarker.current);
         Assert.False(scene.IsAlive());
-    }
-
-    private static MainScreenObjects OpenMain(ScreenWorld app)
-    {
-        InputState.Install(app.World);
-        return app.OpenMain();
-    }
-
-    private static void PressEscape(ScreenWorld app)
-    {
-        var input = InputState.Of(app.World);
-        input.ReportKey(KeyNames.Escape, true);
-        app.Steps(1);
-        input.ReportKey(KeyNames.Escape, false);
-        app.Steps(1);
     }
 }

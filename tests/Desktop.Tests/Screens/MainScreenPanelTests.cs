@@ -85,6 +85,17 @@ public sealed class MainScreenPanelTests
     }
 
     [Fact]
+    public void The_view_name_is_not_built_without_the_debug_display()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+
+        Assert.Null(main.ModeLabel);
+        Assert.Null(main.UI.debugText);
+        Assert.Null(app.World.Scenes.FindEntity(MainScreen.ModeLabelName));
+    }
+
+    [Fact]
     public void Each_view_shows_its_panels_and_the_new_scan_button_returns_to_scanning()
     {
         using var app = new ScreenWorld();
