@@ -11,17 +11,33 @@ public static class CommandLine
 
         Commands:
           run                 open the viewer in a 1280x720 window the user can resize (down to 640x480)
-                              [--size WxH] open the window at this size (at least 640x480)
-                              [--fullscreen] open borderless over the whole monitor instead
-                              [--script FILE] play an automation script (exit 0 when it finishes, 3 when a step fails)
-                              [--log LOGFILE] write every log line to LOGFILE [--content DIR] (default content/demo)
-                              [--app FILE] launch data [--camera virtual|webcam[:N]|file:PATH]
-                              [--network-delay SECONDS] [--demo-world]
+                              --size WxH               open the window at this size (at least 640x480)
+                              --fullscreen             open borderless over the whole monitor instead
+                              --content DIR            the content folder the embedded servers serve (default content/demo)
+                              --app FILE               launch data: theme colours, app id, icon, recognition keys
+                                                       (default the demo app's)
+                              --camera virtual|webcam[:N]|file:PATH
+                                                       the camera: the virtual desk (default), a webcam, a video or picture
+                              --camera-calibration FILE
+                                                       OpenCV YAML of a webcam or file camera (default a 60° vertical view)
+                              --network-delay SECONDS  hold every request of the app this long (0 to 60), to watch loading
+                              --run-in-background      keep running while the window is minimised or unfocused
+                                                       (by default the app pauses then, as a phone's home button would)
+                              --debug                  show debugging aids, such as the current view's name
+                              --script FILE            play an automation script (exit 0 when it finishes, 3 when a step fails)
+                              --log LOGFILE            write every log line to LOGFILE
+                              --demo-world             show the fixed demo scene instead of the app (render checks)
           check SCENE_ID      load one scene headless through the embedded servers and report the outcome
-                              [--content DIR] (default content/demo) [--json] [--timeout SECONDS] (default 30)
-          serve               run the content and API servers alone
-                              [--content DIR] (default content/demo) [--port N] (default 8080)
+                              --content DIR            (default content/demo)
+                              --json                   the report as JSON
+                              --timeout SECONDS        how long the load may take (default 30)
+          serve               run the content and API servers alone, until Ctrl+C or SIGTERM
+                              --content DIR            (default content/demo)
+                              --port N                 (default 8080)
           help                show this text
+
+        In the window: Escape goes back (closes the menu, a page or an error, leaves the scene); keys 1 to 9 look at
+        the desk's markers by the numbers of the content's README. SIGTERM or Ctrl+C ends run, check and serve.
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)

@@ -23,20 +23,29 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int VoiceCount => _voices.Count;
 
-    /// <summary>Opens the sound card, or gives the silent device (with one log line) when there is none.</summary>
+    /// <summary>Opens the sound card, or gives the silent device (with one warning line) when there is none.</summary>
     public static IAudioDevice Open()
     {
         // The library's own complaint would be a second line for the same fact.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietStandardError.While(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Info(SilentLine);
+            Log.Warning(SilentLine);
             return new SilentAudioDevice();
         }
 
         return new RaylibAudioDevice();
+    }
+
+    /// <summary>Silences every voice while the app is paused, as a phone does in the background; the voices keep their place.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!_disposed)
+        {
+            Raylib.SetMasterVolume(paused ? 0f : 1f);
+        }
     }
 
     public IAudioVoice CreateVoice(AudioClip clip)

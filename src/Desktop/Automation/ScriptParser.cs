@@ -161,6 +161,15 @@ public static class ScriptParser
                 var size = Window.WindowSize.Check(words[1], words[2], out var problem)
                     ?? throw new ScriptSyntaxException(line, text, problem);
                 return new ScriptStep(line, text, ScriptStepKind.Resize) { Width = size.Width, Height = size.Height };
+            case "set-preference":
+                step("set-preference", 2);
+                return new ScriptStep(line, text, ScriptStepKind.SetPreference) { Argument = words[1], Value = words[2] };
+            case "lose-focus":
+                step("lose-focus", 0);
+                return new ScriptStep(line, text, ScriptStepKind.LoseFocus);
+            case "regain-focus":
+                step("regain-focus", 0);
+                return new ScriptStep(line, text, ScriptStepKind.RegainFocus);
             default:
                 throw new ScriptSyntaxException(line, text, $"unknown step \"{words[0]}\"");
         }

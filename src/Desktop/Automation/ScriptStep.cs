@@ -38,4 +38,7 @@ public sealed record ScriptStep(int Line, string Text, ScriptStepKind Kind)
 
     /// <summary>The view name, scene id, object name, key name, file path or link prefix the step works on.</summary>
     public string Argument { get; init; } = string.Empty;
+
+    /// <summary>The value written (set-preference).</summary>
+    public string Value { get; init; } = string.Empty;
 }

@@ -20,4 +20,7 @@ public enum ScriptStepKind
     TapNode,
     WaitOpened,
     Resize,
+    LoseFocus,
+    RegainFocus,
+    SetPreference,
 }

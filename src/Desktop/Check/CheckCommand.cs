@@ -14,14 +14,21 @@ public static class CheckCommand
         }
 
         CheckReport report;
+        using var signals = Hosting.StopSignals.Listen();
         try
         {
-            report = CheckRunner.Run(options);
+            report = CheckRunner.Run(options, stop: signals.Token);
         }
         catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             error.WriteLine($"veltoar check: {exception.Message}");
             return 2;
+        }
+
+        if (signals.Requested)
+        {
+            error.WriteLine("veltoar check: stopped by a signal before the check ended.");
+            return 1;
         }
 
         output.Write(options.Json ? report.ToJson() + Environment.NewLine : report.ToText());

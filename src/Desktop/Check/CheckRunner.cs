@@ -16,11 +16,12 @@ public static class CheckRunner
 {
     private const float FrameSeconds = 1f / 60f;
 
-    public static CheckReport Run(CheckOptions options, Action<string, string>? onRequest = null) =>
-        RunSequence(options, [options.SceneId], onRequest)[0];
+    /// <summary>Checks one scene; <paramref name="stop"/> (a signal) ends the wait early.</summary>
+    public static CheckReport Run(CheckOptions options, Action<string, string>? onRequest = null, CancellationToken stop = default) =>
+        RunSequence(options, [options.SceneId], onRequest, stop)[0];
 
     /// <summary>Loads the scenes one after another in one app run, as successive recognitions would.</summary>
-    public static IReadOnlyList<CheckReport> RunSequence(CheckOptions options, IReadOnlyList<string> sceneIds, Action<string, string>? onRequest = null)
+    public static IReadOnlyList<CheckReport> RunSequence(CheckOptions options, IReadOnlyList<string> sceneIds, Action<string, string>? onRequest = null, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         var contentRoot = Path.GetFullPath(options.ContentRoot);
@@ -32,7 +33,7 @@ public static class CheckRunner
         var servers = EmbeddedApp.StartServers(contentRoot, onRequest);
         try
         {
-            return RunScenes(options, sceneIds, servers.BaseAddress);
+            return RunScenes(options, sceneIds, servers.BaseAddress, stop);
         }
         finally
         {
@@ -40,7 +41,7 @@ public static class CheckRunner
         }
     }
 
-    private static List<CheckReport> RunScenes(CheckOptions options, IReadOnlyList<string> sceneIds, string baseAddress)
+    private static List<CheckReport> RunScenes(CheckOptions options, IReadOnlyList<string> sceneIds, string baseAddress, CancellationToken stop)
     {
         RunState.Forget();
         using var capture = LogCapture.Start();
@@ -69,13 +70,13 @@ public static class CheckRunner
         {
             capture.Clear();
             bar.Clear();
-            reports.Add(LoadOne(world, stage, content, sceneId, options.TimeLimitSeconds, bar, capture));
+            reports.Add(LoadOne(world, stage, content, sceneId, options.TimeLimitSeconds, bar, capture, stop));
         }
 
         return reports;
     }
 
-    private static CheckReport LoadOne(World world, HeadlessSceneStage stage, ContentManager content, string sceneId, float timeLimit, List<float> bar, LogCapture capture)
+    private static CheckReport LoadOne(World world, HeadlessSceneStage stage, ContentManager content, string sceneId, float timeLimit, List<float> bar, LogCapture capture, CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
         var startFrame = world.Time.FrameCount;
@@ -84,7 +85,7 @@ public static class CheckRunner
 
         // The switchboard ignores texts that are not scene ids; waiting out the time limit would tell the author nothing.
         var started = GLTFMarker.current?.id == sceneId;
-        while (started && world.Time.GameTime - startTime < timeLimit)
+        while (started && world.Time.GameTime - startTime < timeLimit && !stop.IsCancellationRequested)
         {
             // Some pictures (a panorama's, a button's animation) load after the scene is shown: the report waits
             // for them too, so that it tells each asset's outcome rather than a moment of its loading.

@@ -4,7 +4,10 @@ using Veltoar.Engine.Logging;
 
 namespace Veltoar.Desktop.Hosting;
 
-/// <summary>The marker images of a content folder (markers/&lt;id&gt;.png|jpg), in id order, as the desk lays them out.</summary>
+/// <summary>
+/// The marker images of a content folder (markers/&lt;id&gt;.png|jpg) in desk order: first those the folder's README
+/// numbers, by their numbers, then the rest by id.
+/// </summary>
 public static class ContentMarkers
 {
     /// <summary>The printed width of every marker; the height follows the image's shape (the demo's are 20 × 15 cm).</summary>
@@ -12,7 +15,7 @@ public static class ContentMarkers
 
     private static readonly string[] s_extensions = [".png", ".jpg", ".jpeg"];
 
-    /// <summary>The marker files by id, sorted by id (ordinal).</summary>
+    /// <summary>The marker files in desk order.</summary>
     public static IReadOnlyList<(string Id, string Path)> Files(string contentRoot)
     {
         var folder = Path.Combine(contentRoot, "markers");
@@ -21,12 +24,14 @@ public static class ContentMarkers
             return [];
         }
 
+        var numbers = MarkerNumbers.Read(contentRoot);
         return Directory.EnumerateFiles(folder)
             .Where(path => s_extensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase))
             .Select(path => (Id: Path.GetFileNameWithoutExtension(path), Path: path))
             .GroupBy(file => file.Id, StringComparer.Ordinal)
             .Select(group => group.OrderBy(file => file.Path, StringComparer.Ordinal).First())
-            .OrderBy(file => file.Id, StringComparer.Ordinal)
+            .OrderBy(file => numbers.TryGetValue(file.Id, out var number) ? number : int.MaxValue)
+            .ThenBy(file => file.Id, StringComparer.Ordinal)
             .ToList();
     }
 

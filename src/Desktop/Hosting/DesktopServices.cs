@@ -32,7 +32,9 @@ public static class DesktopServices
     {
         var folders = new TemporaryFolders();
         world.Services.Register<IFolders>(folders);
-        world.Services.Register<IPreferenceStore>(new InMemoryPreferenceStore());
+
+        // A real preference file, written only when the app saves (and at quit), so a kept run shows what was saved.
+        world.Services.Register<IPreferenceStore>(new JsonFilePreferenceStore(Path.Combine(folders.ConfigPath, JsonFilePreferenceStore.DefaultFileName), Timeout.InfiniteTimeSpan));
         RegisterCommon(world);
         return folders;
     }

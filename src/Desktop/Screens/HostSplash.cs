@@ -47,7 +47,7 @@ public sealed class HostSplash : Behaviour
         }
 
         var title = ScreenKit.Place(canvas.Entity, TitleName, new Vector2(0.5f, 0.5f), new Vector2(640f, 80f), new Vector2(0f, -90f));
-        ScreenKit.Label(title.Entity, "Text", theme.AppName, 48, theme.Secondary);
+        ScreenKit.Label(title.Entity, "Text", theme.AppName, 48, TextContrast.On(theme.Secondary, theme.Primary));
 
         World.Current.Scenes.KeepAcrossLoads(canvas.Entity);
         var splash = canvas.Entity.AddComponent<HostSplash>();

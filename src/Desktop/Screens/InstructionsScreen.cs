@@ -31,7 +31,7 @@ public static class InstructionsScreen
 
         var header = ScreenKit.TopBar(canvas.Entity, "Header", 120f);
         ScreenKit.Paint(header, theme.Primary);
-        ScreenKit.Label(header.Entity, "Title", "How it works", 40, theme.Secondary);
+        ScreenKit.Label(header.Entity, "Title", "How it works", 40, TextContrast.On(theme.Secondary, theme.Primary));
 
         var list = ScreenKit.Place(canvas.Entity, "Steps", new Vector2(0.5f, 0.5f), new Vector2(640f, 240f), new Vector2(0f, 20f));
         var column = list.Entity.AddComponent<VerticalLayoutGroup>();
@@ -44,7 +44,7 @@ public static class InstructionsScreen
             var element = line.Entity.AddComponent<LayoutElement>();
             element.PreferredWidth = 640f;
             element.PreferredHeight = 64f;
-            ScreenKit.Label(line.Entity, "Text", Steps[i], 28, Darken(theme.Primary), TextAlignment.MiddleLeft);
+            ScreenKit.Label(line.Entity, "Text", Steps[i], 28, TextContrast.On(Darken(theme.Primary), theme.Secondary), TextAlignment.MiddleLeft);
         }
 
         var start = ScreenKit.Place(canvas.Entity, StartButtonName, new Vector2(0.5f, 0f), new Vector2(360f, 72f), new Vector2(0f, 60f));

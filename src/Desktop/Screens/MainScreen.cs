@@ -37,6 +37,7 @@ public static class MainScreen
     public const string MenuName = "Menu";
     public const string InstructionsName = "Instructions";
     public const string ScanHint = "Point the camera at a marker";
+    public const string ModeLabelName = "Mode";
 
     /// <summary>Where the AR camera sits: above and in front of the template, looking down at it as a hand-held phone would.</summary>
     public static readonly Vector3 ArCameraPosition = new(0f, 0.42f, -0.30f);
@@ -59,7 +60,7 @@ public static class MainScreen
         var canvas = ScreenKit.CreateCanvas(CanvasName);
         var panels = canvas.Entity;
 
-        var instructions = BuildInstructions(panels);
+        var (instructions, hintText) = BuildInstructions(panels);
         var (loadingPanel, loading, fill, percentage) = BuildLoading(panels, theme);
         var ui = screen.AddComponent<UIManager>();
         var lifecycle = screen.AddComponent<GLTFAugmentation>();
@@ -75,8 +76,12 @@ public static class MainScreen
         content.gltfAugmentation = lifecycle;
 
         var scanLine = BuildScanLine(camera, theme);
-        var (scanManager, scan) = BuildScanControls(screen, panels, theme, ui, instructions);
-        var newScan = BuildNewScanButton(panels, theme, ui);
+        var (scanManager, scan) = BuildScanControls(screen, panels, theme, ui, instructions, hintText);
+        var newScan = BuildNewScanButton(panels, theme, ui, lifecycle);
+
+        // The line sweeps only over a scan: any other view, or an error over the scan, takes it away.
+        ui.HideScan.AddListener(() => scanLine.ShowScanLine(false));
+        ui.OnErrorShown.AddListener(_ => scanLine.ShowScanLine(false));
         tracker.OnTargetFound.AddListener(scanManager.TrackingFound);
         BuildRecognition(trackedImage);
         var (social, share) = BuildSocialButtons(panels, theme, ui);
@@ -84,7 +89,11 @@ public static class MainScreen
         // The pages come after the menu, so an open page covers the menu button and its own back button takes the tap.
         var (menuButton, menu) = BuildMenu(panels, theme, ui);
         var pages = PageBuilder.Build(panels, theme, ui);
-        var modeLabel = ScreenKit.Label(ScreenKit.Place(panels, "Mode", Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, new Color(1f, 1f, 1f, 0.6f), TextAlignment.LowerLeft);
+
+        // The view's name is for developers: shown only when the run asks for debugging aids.
+        var modeLabel = world.Services.TryGet<DebugDisplay>(out _)
+            ? ScreenKit.Label(ScreenKit.Place(panels, ModeLabelName, new Vector2(1f, 0f), new Vector2(320f, 32f), new Vector2(-16f, 12f)).Entity, "Text", string.Empty, 16, Color.White, TextAlignment.LowerRight)
+            : null;
 
         CallPanel.Build(panels, theme);
         screen.AddComponent<WebViewManager>();
@@ -98,6 +107,11 @@ public static class MainScreen
         ui.socialButtons = social;
         ui.errorPanel = errorPanel;
         ui.debugText = modeLabel;
+        var back = screen.AddComponent<BackKey>();
+        back.UI = ui;
+        back.Menu = menu;
+        back.Scan = scanManager;
+        back.LeaveExperience = () => NewScan(ui, lifecycle);
 
         EnsureKeptManagers(world);
 
@@ -169,12 +183,13 @@ public static class MainScreen
         return (camera, renderer);
     }
 
-    private static Entity BuildInstructions(Entity parent)
+    private static (Entity Box, TextLabel Text) BuildInstructions(Entity parent)
     {
-        var box = ScreenKit.Place(parent, InstructionsName, new Vector2(0.5f, 0f), new Vector2(520f, 64f), new Vector2(0f, 40f));
+        // Wide enough for the longer message of a scan that found nothing.
+        var box = ScreenKit.Place(parent, InstructionsName, new Vector2(0.5f, 0f), new Vector2(720f, 64f), new Vector2(0f, 40f));
         ScreenKit.Paint(box, ScreenTheme.Scrim);
-        ScreenKit.Label(box.Entity, "Text", ScanHint, 24, Color.White);
-        return box.Entity;
+        var text = ScreenKit.Label(box.Entity, "Text", ScanHint, 24, OnScrim(Color.White));
+        return (box.Entity, text);
     }
 
     private static (Entity Panel, Loading Loading, Image Fill, TextLabel Percentage) BuildLoading(Entity parent, ScreenTheme theme)
@@ -182,7 +197,7 @@ public static class MainScreen
         var panel = ScreenKit.Fill(parent, LoadingName);
         ScreenKit.Paint(panel, ScreenTheme.Scrim, raycastTarget: true);
         var card = ScreenKit.Place(panel.Entity, "Card", new Vector2(0.5f, 0.5f), new Vector2(480f, 150f));
-        ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(480f, 48f)).Entity, "Text", "Loading", 28, Color.White);
+        ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(480f, 48f)).Entity, "Text", "Loading", 28, OnScrim(Color.White));
 
         var track = ScreenKit.Place(card.Entity, "Bar", new Vector2(0.5f, 0.5f), new Vector2(400f, 14f));
         ScreenKit.Paint(track, ScreenTheme.Track);
@@ -191,7 +206,7 @@ public static class MainScreen
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 
-        var percentage = ScreenKit.Label(ScreenKit.Place(card.Entity, "Percentage", new Vector2(0.5f, 0f), new Vector2(480f, 40f)).Entity, "Text", "0%", 22, theme.Secondary);
+        var percentage = ScreenKit.Label(ScreenKit.Place(card.Entity, "Percentage", new Vector2(0.5f, 0f), new Vector2(480f, 40f)).Entity, "Text", "0%", 22, OnScrim(theme.Secondary));
         var loading = panel.Entity.AddComponent<Loading>();
         loading.text = percentage;
         var view = panel.Entity.AddComponent<LoadingBarView>();
@@ -220,7 +235,7 @@ public static class MainScreen
     /// The scan control of the scanning view: a timed scan of <see cref="ScanSeconds"/> runs recognition with the
     /// scan line over the picture and hides the control and the hint meanwhile.
     /// </summary>
-    private static (ScanManager Manager, Button Button) BuildScanControls(Entity screen, Entity parent, ScreenTheme theme, UIManager ui, Entity hint)
+    private static (ScanManager Manager, Button Button) BuildScanControls(Entity screen, Entity parent, ScreenTheme theme, UIManager ui, Entity hint, TextLabel hintText)
     {
         var rect = ScreenKit.Place(parent, ScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 124f));
         var button = ScreenKit.Button(rect, "Scan", theme.Primary, theme.Secondary);
@@ -232,8 +247,10 @@ public static class MainScreen
         button.OnClick.AddListener(manager.StartScan);
         var controls = screen.AddComponent<ScanControls>();
         controls.UI = ui;
+        controls.Manager = manager;
         controls.Button = rect.Entity;
         controls.Hint = hint;
+        controls.HintText = hintText;
         if (World.Current.Services.TryGet<Hosting.DesktopTracking>(out var tracking) && tracking.VirtualCamera is not null)
         {
             controls.Help = BuildDeskHelp(parent, tracking.VirtualCamera.Desk.Markers.Count);
@@ -254,21 +271,30 @@ public static class MainScreen
             1 => " · key 1 to look at the marker",
             _ => $" · keys 1 to {Math.Min(markers, 9)} to look at a marker",
         };
-        ScreenKit.Label(box.Entity, "Text", "Drag to look around · wheel or W/S to move · A/D/Q/E to slide" + jump, 18, Color.White);
+        ScreenKit.Label(box.Entity, "Text", "Drag to look around · wheel or W/S to move · A/D/Q/E to slide" + jump, 18, OnScrim(Color.White));
         box.Entity.SetActive(false);
         return box.Entity;
     }
 
     /// <summary>Over the experience: back to scanning for another marker.</summary>
-    private static Button BuildNewScanButton(Entity parent, ScreenTheme theme, UIManager ui)
+    private static Button BuildNewScanButton(Entity parent, ScreenTheme theme, UIManager ui, GLTFAugmentation lifecycle)
     {
-        var rect = ScreenKit.Place(parent, NewScanButtonName, new Vector2(0.5f, 0f), new Vector2(220f, 64f), new Vector2(0f, 40f));
+        // In the top row beside the menu: the scene stands in the middle of the view, its buttons in front of the
+        // marker below and its labels above it, so a corner is the place that covers none of it.
+        var rect = ScreenKit.Place(parent, NewScanButtonName, new Vector2(0f, 1f), new Vector2(220f, 64f), new Vector2(100f, -24f));
         var button = ScreenKit.Button(rect, "New scan", theme.Primary, theme.Secondary);
-        button.OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
+        button.OnClick.AddListener(() => NewScan(ui, lifecycle));
         ui.OnExperience.AddListener(() => rect.Entity.SetActive(true));
         ui.OnNotExperience.AddListener(() => rect.Entity.SetActive(false));
         rect.Entity.SetActive(false);
         return button;
+    }
+
+    /// <summary>Back to the scan prompt with nothing left of the scene: a new scan starts from a clear view.</summary>
+    private static void NewScan(UIManager ui, GLTFAugmentation lifecycle)
+    {
+        lifecycle.Clear();
+        ui.SwitchView(eViewMode.SCANNING);
     }
 
     /// <summary>The scan object: the kit's recognition component, its handler and the tracking manager.</summary>
@@ -320,7 +346,8 @@ public static class MainScreen
 
         menu.Entity.SetActive(false);
         var rect = ScreenKit.Place(parent, MenuButtonName, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(24f, -24f));
-        var button = ScreenKit.Button(rect, "≡", theme.Primary, theme.Secondary, 32);
+        var button = ScreenKit.Button(rect, string.Empty, theme.Primary, theme.Secondary);
+        IconShapes.Menu(rect.Entity, TextContrast.On(theme.Secondary, theme.Primary));
         button.OnClick.AddListener(() => menu.Entity.SetActive(!menu.Entity.ActiveSelf));
         return (button, menu.Entity);
     }
@@ -330,13 +357,14 @@ public static class MainScreen
         var panel = ScreenKit.Fill(parent, ErrorPanelName);
         ScreenKit.Paint(panel, ScreenTheme.Scrim, raycastTarget: true);
         var card = ScreenKit.Place(panel.Entity, "Card", new Vector2(0.5f, 0.5f), new Vector2(560f, 300f));
-        ScreenKit.Paint(card, new Color(0.12f, 0.13f, 0.16f, 1f));
+        var cardColour = new Color(0.12f, 0.13f, 0.16f, 1f);
+        ScreenKit.Paint(card, cardColour);
         ScreenKit.Paint(ScreenKit.TopBar(card.Entity, "Accent", 8f), ScreenTheme.ErrorAccent);
         var badgeRect = ScreenKit.Place(card.Entity, "Badge", new Vector2(0f, 1f), new Vector2(52f, 52f), new Vector2(28f, -26f));
         var badge = ScreenKit.Paint(badgeRect, ScreenTheme.ErrorAccent);
-        ScreenKit.Label(badgeRect.Entity, "Mark", "!", 34, Color.White);
-        var title = ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -22f)).Entity, "Text", string.Empty, 30, Color.White);
-        var message = ScreenKit.Label(ScreenKit.Place(card.Entity, "Message", new Vector2(0.5f, 0.5f), new Vector2(500f, 90f), new Vector2(0f, 10f)).Entity, "Text", string.Empty, 22, new Color(0.85f, 0.87f, 0.9f, 1f));
+        ScreenKit.Label(badgeRect.Entity, "Mark", "!", 34, TextContrast.On(Color.White, ScreenTheme.ErrorAccent));
+        var title = ScreenKit.Label(ScreenKit.Place(card.Entity, "Title", new Vector2(0.5f, 1f), new Vector2(400f, 60f), new Vector2(0f, -22f)).Entity, "Text", string.Empty, 30, TextContrast.On(Color.White, cardColour));
+        var message = ScreenKit.Label(ScreenKit.Place(card.Entity, "Message", new Vector2(0.5f, 0.5f), new Vector2(500f, 90f), new Vector2(0f, 10f)).Entity, "Text", string.Empty, 22, TextContrast.On(new Color(0.85f, 0.87f, 0.9f, 1f), cardColour));
 
         var again = ScreenKit.Place(card.Entity, "Scan again", new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(-120f, 24f));
         ScreenKit.Button(again, "Scan again", theme.Primary, theme.Secondary).OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
@@ -355,6 +383,9 @@ public static class MainScreen
         element.PreferredHeight = 64f;
         return ScreenKit.Button(rect, caption, theme.Primary, theme.Secondary, 22);
     }
+
+    /// <summary>A text colour that reads on the scrim whatever the camera shows through it.</summary>
+    private static Color OnScrim(Color wanted) => TextContrast.On(wanted, TextContrast.Over(ScreenTheme.Scrim));
 
     // These live for the whole run: made with the first main screen, found again by later ones.
     private static void EnsureKeptManagers(World world)

@@ -62,5 +62,6 @@ public sealed class MainScreenObjects
 
     public required Entity Instructions { get; init; }
 
-    public required TextLabel ModeLabel { get; init; }
+    /// <summary>The view's name in a corner; only when the run shows debugging aids.</summary>
+    public required TextLabel? ModeLabel { get; init; }
 }

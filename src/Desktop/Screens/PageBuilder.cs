@@ -41,13 +41,14 @@ public static class PageBuilder
         ScreenKit.Paint(page, theme.Secondary, raycastTarget: true);
         var header = ScreenKit.TopBar(page.Entity, "Header", 96f);
         ScreenKit.Paint(header, theme.Primary);
-        ScreenKit.Label(header.Entity, "Title", title, 34, theme.Secondary);
+        ScreenKit.Label(header.Entity, "Title", title, 34, TextContrast.On(theme.Secondary, theme.Primary));
 
         var back = ScreenKit.Place(header.Entity, BackButtonName, new Vector2(0f, 0.5f), new Vector2(120f, 56f), new Vector2(20f, 0f));
         ScreenKit.Button(back, "Back", theme.Secondary, theme.Primary, 22).OnClick.AddListener(() => ui.SwitchView(eViewMode.SCANNING));
 
         var text = ScreenKit.Place(page.Entity, "Body", new Vector2(0.5f, 0.5f), new Vector2(560f, 200f));
-        ScreenKit.Label(text.Entity, "Text", body, 24, new Color(theme.Primary.R * 0.45f, theme.Primary.G * 0.45f, theme.Primary.B * 0.45f, 1f));
+        var deep = new Color(theme.Primary.R * 0.45f, theme.Primary.G * 0.45f, theme.Primary.B * 0.45f, 1f);
+        ScreenKit.Label(text.Entity, "Text", body, 24, TextContrast.On(deep, theme.Secondary));
         return page.Entity;
     }
 }

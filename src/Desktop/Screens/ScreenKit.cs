@@ -77,14 +77,14 @@ public static class ScreenKit
         return label;
     }
 
-    /// <summary>A filled button with a centred caption in <paramref name="textColor"/>.</summary>
+    /// <summary>A filled button with a centred caption in <paramref name="textColor"/>, or a shade of it that reads on the fill.</summary>
     public static Button Button(RectTransform rect, string caption, Color fill, Color textColor, int fontSize = 24)
     {
         var background = rect.Entity.AddComponent<Image>();
         background.Color = fill;
         var button = rect.Entity.AddComponent<Button>();
         button.TargetGraphic = background;
-        Label(rect.Entity, "Caption", caption, fontSize, textColor);
+        Label(rect.Entity, "Caption", caption, fontSize, TextContrast.On(textColor, fill));
         return button;
     }
 }

@@ -27,8 +27,33 @@ public sealed record ScreenTheme(Color Primary, Color Secondary, Texture2D? Icon
     public static ScreenTheme FromSettings(AppSettings? settings)
     {
         settings ??= new AppSettings();
-        var name = string.IsNullOrWhiteSpace(settings.AppID) ? DefaultAppName : settings.AppID;
-        return new ScreenTheme(settings.PrimaryColor, settings.SecondaryColor, settings.WebsiteIcon, name);
+        return new ScreenTheme(settings.PrimaryColor, settings.SecondaryColor, settings.WebsiteIcon, AppNameOf(settings.AppID, CustomFileMap.Instance));
+    }
+
+    /// <summary>
+    /// The name users know the app by: the name <paramref name="map"/> gives the id; else the words of a readable id
+    /// ("acme-tours" reads "Acme Tours"); a bare GUID or no id at all gives <see cref="DefaultAppName"/>.
+    /// </summary>
+    public static string AppNameOf(string? appId, CustomFileMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (string.IsNullOrWhiteSpace(appId))
+        {
+            return DefaultAppName;
+        }
+
+        if (map.NameFromId(appId) is { } mapped)
+        {
+            return mapped;
+        }
+
+        if (Guid.TryParse(appId, out _))
+        {
+            return DefaultAppName;
+        }
+
+        var words = appId.Split(['-', '_', ' ', '.'], StringSplitOptions.RemoveEmptyEntries);
+        return string.Join(' ', words.Select(word => char.ToUpperInvariant(word[0]) + word[1..]));
     }
 
     /// <summary>The theme as the screens are built now: read when each screen is built, after launch data applied.</summary>

@@ -43,16 +43,11 @@ public static class ServeCommand
             return 2;
         }
 
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
+        using var signals = StopSignals.Listen();
 
         var servers = VeltoarServers.StartAsync(EmbeddedApp.Options(contentRoot, settings, port)).GetAwaiter().GetResult();
-        output.WriteLine($"Serving {contentRoot} at {servers.BaseAddress} (scenes at {servers.BaseAddress}/scene/<id>); Ctrl+C stops.");
-        servers.WaitForShutdownAsync(stop.Token).GetAwaiter().GetResult();
+        output.WriteLine($"Serving {contentRoot} at {servers.BaseAddress} (scenes at {servers.BaseAddress}/scene/<id>); Ctrl+C or SIGTERM stops.");
+        servers.WaitForShutdownAsync(signals.Token).GetAwaiter().GetResult();
         servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
     }

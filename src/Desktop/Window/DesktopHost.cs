@@ -68,12 +68,17 @@ public sealed class DesktopHost : IDisposable
         world.Services.Register<IClipboard>(new RaylibClipboard());
         world.Services.Register<IWindowSizer>(Screen);
         world.DrawPhase = Renderer.Draw;
+        Pause = new AppPause(world, options.RunInBackground);
+        world.Services.Register(Pause);
         Input = RaylibInput.Install(world);
         Audio = RaylibAudioDevice.Open();
         world.Services.Register(Audio);
     }
 
     public RaylibInput Input { get; }
+
+    /// <summary>Pauses the app while the window is in the background.</summary>
+    public AppPause Pause { get; }
 
     /// <summary>The sound card, or the silent device when there is none.</summary>
     public IAudioDevice Audio { get; }
@@ -86,13 +91,17 @@ public sealed class DesktopHost : IDisposable
 
     public TextDrawer Text => _text;
 
-    /// <summary>Runs frames until the world quits or the window closes; <paramref name="beforeFrame"/> sees each frame's seconds first.</summary>
-    public void Run(Action<float>? beforeFrame = null)
+    /// <summary>
+    /// Runs frames until the world quits, the window closes or <paramref name="stop"/> is cancelled (a signal);
+    /// <paramref name="beforeFrame"/> sees each frame's seconds first.
+    /// </summary>
+    public void Run(Action<float>? beforeFrame = null, CancellationToken stop = default)
     {
         var first = true;
+        var wasPaused = _world.IsPaused;
         while (!_world.HasQuit)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || stop.IsCancellationRequested)
             {
                 _world.Quit();
                 break;
@@ -100,10 +109,24 @@ public sealed class DesktopHost : IDisposable
 
             var seconds = first ? FirstFrameSeconds : Raylib.GetFrameTime();
             first = false;
+            Pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (_world.IsPaused != wasPaused)
+            {
+                wasPaused = _world.IsPaused;
+                (Audio as RaylibAudioDevice)?.SetPaused(wasPaused);
+            }
+
             beforeFrame?.Invoke(seconds);
             if (_world.HasQuit)
             {
                 break;
+            }
+
+            if (_world.IsPaused)
+            {
+                // The app stands still, but the window keeps its picture and hears when it comes back.
+                _world.DrawPhase?.Invoke();
+                continue;
             }
 
             (Audio as RaylibAudioDevice)?.Update();

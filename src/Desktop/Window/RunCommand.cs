@@ -1,4 +1,5 @@
 using Veltoar.Desktop.Automation;
+using Veltoar.Desktop.Hosting;
 using Veltoar.Engine.Imaging;
 using Veltoar.Engine.Logging;
 
@@ -79,6 +80,7 @@ public static class RunCommand
         }
 
         using var _ = app;
+        using var signals = StopSignals.Listen();
         var world = app.World;
 
         var input = new SyntheticInput();
@@ -92,6 +94,7 @@ public static class RunCommand
                 Width = options.Size.Width,
                 Height = options.Size.Height,
                 FullScreen = options.FullScreen,
+                RunInBackground = options.RunInBackground,
             });
         }
         catch (InvalidOperationException exception)
@@ -105,13 +108,13 @@ public static class RunCommand
             if (steps is null)
             {
                 output.WriteLine("Veltoar Desktop: close the window to quit.");
-                host.Run();
+                host.Run(stop: signals.Token);
                 return 0;
             }
 
             var runner = new ScriptRunner(steps, world, host.Renderer, world.Services.Get<IImageCodec>(), input);
-            host.Run(runner.Advance);
-            runner.Abandon("the window was closed before the script finished");
+            host.Run(runner.Advance, signals.Token);
+            runner.Abandon(signals.Requested ? "the run was stopped by a signal" : "the window was closed before the script finished");
             return runner.ExitStatus ?? ScriptRunner.FailedStatus;
         }
     }

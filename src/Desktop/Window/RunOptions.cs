@@ -5,7 +5,7 @@ namespace Veltoar.Desktop.Window;
 /// <summary>The options of <c>veltoar run</c>.</summary>
 public sealed record RunOptions
 {
-    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--camera-calibration FILE] (OpenCV YAML; default a 60° vertical field of view) [--size WxH] (default 1280x720, at least 640x480) [--fullscreen] [--network-delay SECONDS] [--demo-world]";
+    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--camera-calibration FILE] (OpenCV YAML; default a 60° vertical field of view) [--size WxH] (default 1280x720, at least 640x480) [--fullscreen] [--network-delay SECONDS] [--run-in-background] [--debug] [--demo-world]";
 
     public string? ScriptPath { get; init; }
 
@@ -31,6 +31,12 @@ public sealed record RunOptions
     /// <summary>How long every request of the app waits before it is sent: a slow network, to watch loading.</summary>
     public TimeSpan NetworkDelay { get; init; }
 
+    /// <summary>Keeps the app running while the window is minimised or unfocused, instead of pausing it.</summary>
+    public bool RunInBackground { get; init; }
+
+    /// <summary>Shows debugging aids on the screens, such as the current view's name.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Shows the fixed demo scene instead of the app's screens (render checks).</summary>
     public bool DemoWorld { get; init; }
 
@@ -51,6 +57,18 @@ public sealed record RunOptions
             if (name == "--fullscreen")
             {
                 options = options with { FullScreen = true };
+                continue;
+            }
+
+            if (name == "--run-in-background")
+            {
+                options = options with { RunInBackground = true };
+                continue;
+            }
+
+            if (name == "--debug")
+            {
+                options = options with { Debug = true };
                 continue;
             }
 

@@ -22,4 +22,7 @@ public sealed record WindowOptions
     /// window the user asked for stays a window.
     /// </summary>
     public bool FullScreen { get; init; }
+
+    /// <summary>Keeps the app running while the window is minimised or unfocused.</summary>
+    public bool RunInBackground { get; init; }
 }

@@ -65,6 +65,10 @@ public sealed class WindowWorld : IDisposable
         BackgroundCompiler.Start();
         var world = new World();
         world.Services.Register<IHostActivity>(host);
+        if (options.Debug)
+        {
+            world.Services.Register(new DebugDisplay());
+        }
         if (options.NetworkDelay > TimeSpan.Zero)
         {
             world.Services.Register<IHttpTransport>(new DelayedTransport(world.Services.Get<IHttpTransport>(), options.NetworkDelay));
@@ -124,6 +128,10 @@ public sealed class WindowWorld : IDisposable
         if (Environment.GetEnvironmentVariable(KeepFoldersVariable) != "1")
         {
             _folders?.Dispose();
+        }
+        else
+        {
+            (_folders as Veltoar.Engine.Storage.TemporaryFolders)?.Keep();
         }
     }
 

@@ -64,6 +64,19 @@ public sealed class TemporaryFolders : IFolders, IDisposable
         DeleteRoot();
     }
 
+    /// <summary>Leaves the root on disk for good, for a look afterwards: neither the process's exit nor disposal deletes it.</summary>
+    public void Keep()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            if (_created)
+            {
+                AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+            }
+        }
+    }
+
     private string Folder(string name)
     {
         var path = Path.Combine(Root, name);

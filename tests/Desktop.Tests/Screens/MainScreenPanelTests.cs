@@ -85,16 +85,28 @@ public sealed class MainScreenPanelTests
     }
 
     [Fact]
+    public void The_view_name_is_not_built_without_the_debug_display()
+    {
+        using var app = new ScreenWorld();
+        var main = app.OpenMain();
+
+        Assert.Null(main.ModeLabel);
+        Assert.Null(main.UI.debugText);
+        Assert.Null(app.World.Scenes.FindEntity(MainScreen.ModeLabelName));
+    }
+
+    [Fact]
     public void Each_view_shows_its_panels_and_the_new_scan_button_returns_to_scanning()
     {
         using var app = new ScreenWorld();
+        app.World.Services.Register(new DebugDisplay());
         var main = app.OpenMain();
         Assert.True(main.Instructions.ActiveSelf);
         Assert.False(main.Loading.Entity.ActiveSelf);
         Assert.True(main.ScanButton.Entity.ActiveSelf);
         Assert.False(main.NewScanButton.Entity.ActiveSelf);
         Assert.False(main.SocialButtons.ActiveSelf);
-        Assert.Equal("SCANNING", main.ModeLabel.Text);
+        Assert.Equal("SCANNING", main.ModeLabel!.Text);
 
         main.UI.SwitchView(eViewMode.LOADING);
         Assert.True(main.Loading.Entity.ActiveSelf);

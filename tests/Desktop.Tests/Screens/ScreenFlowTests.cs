@@ -22,7 +22,7 @@ public sealed class ScreenFlowTests
         AssertClose(primary, Camera.Main!.BackgroundColor);
         var splash = app.World.Scenes.FindEntity(HostSplash.BackgroundName)!.GetComponent<Image>()!;
         AssertClose(primary, splash.Color);
-        Assert.Equal("acme", app.World.Scenes.FindEntity(HostSplash.TitleName)!.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal("Acme", app.World.Scenes.FindEntity(HostSplash.TitleName)!.GetComponentInChildren<TextLabel>()!.Text);
 
         // The hold, then the fade to the next screen: the splash ends as the launch screen is left.
         app.Steps(40);
@@ -92,16 +92,20 @@ public sealed class ScreenFlowTests
     [Fact]
     public void The_screens_take_the_settings_colours()
     {
+        using var app = new ScreenWorld();
         var settings = new AppSettings { PrimaryColor = new Color(0.8f, 0.4f, 0.2f), SecondaryColor = new Color(0.1f, 0.2f, 0.3f), AppID = "acme" };
         var theme = ScreenTheme.FromSettings(settings);
         Assert.Equal(settings.PrimaryColor, theme.Primary);
-        Assert.Equal("acme", theme.AppName);
+        Assert.Equal("Acme", theme.AppName);
 
-        using var app = new ScreenWorld();
         var main = MainScreen.Build(app.World, theme);
         Assert.Equal(theme.Primary, main.LoadingFill.Color);
         Assert.Equal(theme.Primary, main.ScanButton.TargetGraphic!.Color);
-        Assert.Equal(theme.Secondary, main.ScanButton.Entity.GetComponentsInChildren<TextLabel>(includeInactive: true)[0].Color);
+
+        // The caption is the secondary colour, or the shade of it that reads on the primary one.
+        var caption = main.ScanButton.Entity.GetComponentsInChildren<TextLabel>(includeInactive: true)[0].Color;
+        Assert.Equal(TextContrast.On(theme.Secondary, theme.Primary), caption);
+        Assert.True(TextContrast.Ratio(caption, theme.Primary) >= TextContrast.Minimum);
         Assert.Equal(ScreenTheme.Desk, main.ArCamera.BackgroundColor);
         Assert.Equal(Color.White, main.CameraBackground.SharedMaterial!.Color);
     }

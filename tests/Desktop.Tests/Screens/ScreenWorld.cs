@@ -3,6 +3,7 @@ using Veltoar.Engine;
 using Veltoar.Desktop.Hosting;
 using Veltoar.Engine.Device;
 using Veltoar.Engine.Host;
+using Veltoar.Engine.Input;
 using Veltoar.Platform.Host;
 using VeltoAR;
 
@@ -40,12 +41,30 @@ internal sealed class ScreenWorld : IDisposable
 
     public MainScreenObjects Main => Screens.Main ?? throw new InvalidOperationException("The main screen was not built.");
 
-    /// <summary>Loads the main screen directly and lets its first frame run (the view switcher starts there).</summary>
-    public MainScreenObjects OpenMain()
+    /// <summary>
+    /// Loads the main screen directly and lets its first frame run (the view switcher starts there);
+    /// <paramref name="withInput"/> reads keys reported through <see cref="PressKey"/>.
+    /// </summary>
+    public MainScreenObjects OpenMain(bool withInput = false)
     {
+        if (withInput)
+        {
+            InputState.Install(World);
+        }
+
         World.Scenes.Load(ScreenNames.Main);
         Steps(1);
         return Main;
+    }
+
+    /// <summary>A key pressed for one frame and released on the next.</summary>
+    public void PressKey(string name)
+    {
+        var input = InputState.Of(World);
+        input.ReportKey(name, true);
+        Steps(1);
+        input.ReportKey(name, false);
+        Steps(1);
     }
 
     public void Steps(int frames)

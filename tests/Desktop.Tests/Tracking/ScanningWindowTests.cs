@@ -17,7 +17,7 @@ public sealed class ScanningWindowTests
             """
             tap-object Start scanning
             wait-view SCANNING 30
-            look-at-marker 2
+            look-at-marker 3
             wait 0.8
             screenshot scanning.png
             scan
@@ -32,7 +32,7 @@ public sealed class ScanningWindowTests
             wait-tracking none 5
             wait-view SCANNING 5
             screenshot lost.png
-            look-at-marker 2
+            look-at-marker 3
             wait-tracking tracked 5
             wait-view EXPERIENCE 5
             quit
@@ -47,7 +47,7 @@ public sealed class ScanningWindowTests
         // Scanning shows the scan control; the experience its way back; the lost marker the scan control again.
         Color32 primary = new Color(0.1019608f, 0.572549f, 0.8431373f);
         ShotPixels.AssertColour(primary, run.Screenshot("scanning.png"), 640, 564, tolerance: 30);
-        ShotPixels.AssertColour(primary, run.Screenshot("found.png"), 640, 648, tolerance: 30);
+        ShotPixels.AssertColour(primary, run.Screenshot("found.png"), 120, 40, tolerance: 30); // New scan, in the top row
         ShotPixels.AssertColour(primary, run.Screenshot("lost.png"), 640, 564, tolerance: 30);
         // The scene stands around its marker (whose own quad hides once tracked): between the top and bottom controls.
         Assert.True(ShotPixels.Changed(run.Screenshot("scanning.png"), run.Screenshot("found.png"), 0, 100, 1280, 600, step: 2) > 2000, "no content appeared about the marker");

@@ -5,10 +5,14 @@ namespace Veltoar.Desktop.Tests.Window;
 /// <summary>Reads the text a screenshot shows, with the OCR engine the test machine has (tesseract).</summary>
 internal static class ScreenText
 {
-    public static string Read(string pngPath)
+    /// <summary>
+    /// The words of the shot; <paramref name="pageMode"/> is tesseract's page segmentation: 11 finds sparse text
+    /// anywhere, 6 reads the whole frame as one block (better where a few lines sit on a large flat area).
+    /// </summary>
+    public static string Read(string pngPath, int pageMode = 11)
     {
         var start = new ProcessStartInfo("tesseract") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { pngPath, "-", "--psm", "11" })
+        foreach (var argument in new[] { pngPath, "-", "--psm", pageMode.ToString(System.Globalization.CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(argument);
         }

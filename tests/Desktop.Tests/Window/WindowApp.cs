@@ -39,11 +39,38 @@ internal static class WindowApp
     /// <summary>Plays <paramref name="script"/> on a virtual display of <paramref name="screen"/> ("WxH"), for windows larger than the default.</summary>
     public static WindowRun RunOnScreen(string screen, string script, IReadOnlyDictionary<string, string>? environment, params string[] options)
     {
+        using var process = Start(screen, script, environment, options, out var folder, out var logPath);
+        return Finish(process, folder, logPath);
+    }
+
+    /// <summary>Starts <paramref name="script"/> on the default screen and leaves it running; <see cref="Finish"/> waits for its end.</summary>
+    public static Process Start(string script, IReadOnlyDictionary<string, string>? environment, string[] options, out string folder, out string logPath) =>
+        Start(DefaultScreen, script, environment, options, out folder, out logPath);
+
+    /// <summary>Waits for a started run to end and collects what it left.</summary>
+    public static WindowRun Finish(Process process, string folder, string logPath)
+    {
+        ArgumentNullException.ThrowIfNull(process);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_timeLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The app did not finish its script within {s_timeLimit.TotalMinutes} minutes.");
+        }
+
+        process.WaitForExit();
+        var log = File.Exists(logPath) ? File.ReadAllLines(logPath) : [];
+        return new WindowRun(process.ExitCode, output.Result + error.Result, log, folder);
+    }
+
+    private static Process Start(string screen, string script, IReadOnlyDictionary<string, string>? environment, string[] options, out string folder, out string logPath)
+    {
         Assert.True(HasVirtualDisplay, "xvfb-run is missing; the veltoar script installs it for the tests (package xvfb).");
         Assert.True(File.Exists(AppDll), $"The app is not built at {AppDll}.");
-        var folder = Directory.CreateTempSubdirectory("veltoar-window-").FullName;
+        folder = Directory.CreateTempSubdirectory("veltoar-window-").FullName;
         var scriptPath = Path.Combine(folder, "script.txt");
-        var logPath = Path.Combine(folder, "log.txt");
+        logPath = Path.Combine(folder, "log.txt");
         File.WriteAllText(scriptPath, script);
 
         var start = new ProcessStartInfo("xvfb-run")
@@ -73,18 +100,7 @@ internal static class WindowApp
             start.Environment[name] = value;
         }
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_timeLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The app did not finish its script within {s_timeLimit.TotalMinutes} minutes.");
-        }
-
-        process.WaitForExit();
-        var log = File.Exists(logPath) ? File.ReadAllLines(logPath) : [];
-        return new WindowRun(process.ExitCode, output.Result + error.Result, log, folder);
+        return Process.Start(start)!;
     }
 
     private static string? FindOnPath(string name) =>

@@ -17,7 +17,7 @@ public sealed class PlacedMarker
         Entity = entity;
     }
 
-    /// <summary>Its place in desk order (by id), from 1.</summary>
+    /// <summary>Its place in desk order, from 1.</summary>
     public int Number { get; }
 
     public string Id { get; }

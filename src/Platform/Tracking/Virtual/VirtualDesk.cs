@@ -6,7 +6,7 @@ using Veltoar.Engine.Rendering;
 namespace Veltoar.Platform.Tracking.Virtual;
 
 /// <summary>
-/// A wooden desk with the demo markers lying on it as printed pictures of their real size, in desk order (by id),
+/// A wooden desk with the demo markers lying on it as printed pictures of their real size, in the order given,
 /// row by row from the far left. It lives on its own layer (<see cref="DeskLayer"/>), far below the app's scenes,
 /// and is kept across scene loads.
 /// </summary>
@@ -43,7 +43,7 @@ public sealed class VirtualDesk
 
     public int Layer { get; }
 
-    /// <summary>The markers in desk order: sorted by id (ordinal), numbered from 1.</summary>
+    /// <summary>The markers in desk order: as given, numbered from 1.</summary>
     public IReadOnlyList<PlacedMarker> Markers => _markers;
 
     /// <summary>Width (x) and depth (z) of the desk top, in metres.</summary>
@@ -75,10 +75,10 @@ public sealed class VirtualDesk
             }
         }
 
-        Array.Sort(sorted, (a, b) => string.CompareOrdinal(a.Id, b.Id));
-        for (var i = 1; i < sorted.Length; i++)
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < sorted.Length; i++)
         {
-            if (sorted[i].Id == sorted[i - 1].Id)
+            if (!seen.Add(sorted[i].Id))
             {
                 throw new ArgumentException($"Marker \"{sorted[i].Id}\" is given twice; each marker lies on the desk once.", nameof(markers));
             }

@@ -5,17 +5,17 @@ using Veltoar.Platform.Tracking.Virtual;
 
 namespace Veltoar.Platform.Tests.Tracking.Virtual;
 
-/// <summary>A world with three 20 × 15 cm markers given out of order ("c", "a", "b") on a desk, filmed by a started desk camera.</summary>
+/// <summary>A world with three 20 × 15 cm markers on a desk ("a", "b", "c" unless other ids are given, in that order), filmed by a started desk camera.</summary>
 internal sealed class DeskRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
     public static readonly Vector2 MarkerSize = new(0.20f, 0.15f);
 
-    public DeskRig()
+    public DeskRig(params string[] ids)
     {
         World = new World();
-        Desk = VirtualDesk.Build(World, new[] { "c", "a", "b" }.Select(id => new DeskMarker(id, new Texture2D(8, 6), MarkerSize)));
+        Desk = VirtualDesk.Build(World, (ids.Length == 0 ? ["a", "b", "c"] : ids).Select(id => new DeskMarker(id, new Texture2D(8, 6), MarkerSize)));
         Source = new VirtualCameraSource(Desk);
         Source.Start();
     }

@@ -17,7 +17,7 @@ public sealed class DeskTrackingTests
     public void A_tracked_desk_marker_is_found_followed_and_lost_as_the_camera_looks_at_it_and_away(bool extendedTracking)
     {
         using var world = new World();
-        var desk = VirtualDesk.Build(world, new[] { "c", "a", "b" }.Select(id => new DeskMarker(id, new Texture2D(8, 6), DeskRig.MarkerSize)));
+        var desk = VirtualDesk.Build(world, new[] { "a", "b", "c" }.Select(id => new DeskMarker(id, new Texture2D(8, 6), DeskRig.MarkerSize)));
         using var source = new VirtualCameraSource(desk) { ExtendedTracking = extendedTracking };
         var kit = new DesktopTrackingKit(source, new FakeRecognitionClient(), new StubJpegCodec());
         world.Services.Register<ITrackingKit>(kit);

@@ -34,7 +34,7 @@ public sealed class VirtualCameraSourceTests
     [InlineData(1, "a")]
     [InlineData(2, "b")]
     [InlineData(3, "c")]
-    public void LookAtMarker_glides_above_the_marker_in_id_order(int number, string id)
+    public void LookAtMarker_glides_above_the_marker_in_desk_order(int number, string id)
     {
         using var rig = new DeskRig();
 

@@ -9,12 +9,12 @@ namespace Veltoar.Platform.Tests.Tracking.Virtual;
 public sealed class VirtualDeskTests
 {
     [Fact]
-    public void Markers_lie_in_id_order_face_up_on_the_desk_layer_and_are_kept_across_loads()
+    public void Markers_lie_in_the_order_given_face_up_on_the_desk_layer_and_are_kept_across_loads()
     {
-        using var rig = new DeskRig();
+        using var rig = new DeskRig("c", "a", "b");
         var desk = rig.Desk;
 
-        Assert.Equal(["a", "b", "c"], desk.Markers.Select(m => m.Id));
+        Assert.Equal(["c", "a", "b"], desk.Markers.Select(m => m.Id));
         Assert.Equal([1, 2, 3], desk.Markers.Select(m => m.Number));
         Assert.Equal(DeskLayer.Name, Layers.NameOf(desk.Layer));
         Assert.All(desk.Root.GetComponentsInChildren<Renderer>(), r => Assert.Equal(desk.Layer, r.Entity.Layer));
