@@ -14,8 +14,8 @@ public sealed class SceneButtonWindowTests
 
     [WindowTheory]
     [InlineData(1, "harbour", 7, 8, 9, "+442079460018")]
-    [InlineData(2, "garden", 7, 8, 9, "+61255501234")]
-    [InlineData(3, "workshop", 2, 3, 4, "+15555550142")]
+    [InlineData(2, "workshop", 2, 3, 4, "+15555550142")]
+    [InlineData(3, "garden", 7, 8, 9, "+61255501234")]
     public void Each_button_of_a_marker_opens_its_link_and_a_phone_number_can_be_copied(int marker, string name, int web, int call, int mail, string number)
     {
         var run = WindowApp.Run(
