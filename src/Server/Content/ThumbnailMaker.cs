@@ -7,7 +7,8 @@ namespace Veltoar.Server.Content;
 
 /// <summary>
 /// Makes image thumbnails in managed code (no native imaging library on the server): decode, scale the long side
-/// down to <see cref="LongSide"/>, encode as JPEG for JPEG sources and as PNG for everything else.
+/// down to <see cref="LongSide"/>, encode as JPEG for JPEG sources and as PNG for everything else. The size is read
+/// from the header first, so a small file that claims a vast canvas is refused before any pixel memory is taken.
 /// </summary>
 public static class ThumbnailMaker
 {
@@ -21,10 +22,18 @@ public static class ThumbnailMaker
         return s_imageExtensions.Contains(Path.GetExtension(fileName), StringComparer.OrdinalIgnoreCase);
     }
 
-    /// <summary>The thumbnail of an image file; the file itself when it already fits; null when it cannot be decoded.</summary>
-    public static Thumbnail? Make(FileInfo image)
+    /// <summary>
+    /// The thumbnail of an image file; the file itself when it already fits; null when it cannot be decoded or its
+    /// header states more than <paramref name="maxSourcePixels"/> pixels.
+    /// </summary>
+    public static Thumbnail? Make(FileInfo image, long maxSourcePixels)
     {
         byte[] encoded = File.ReadAllBytes(image.FullName);
+        if (!FitsWithin(encoded, maxSourcePixels))
+        {
+            return null;
+        }
+
         ImageResult decoded;
         try
         {
@@ -53,6 +62,23 @@ public static class ThumbnailMaker
 
         writer.WritePng(pixels, width, height, WriteComponents.RedGreenBlueAlpha, output);
         return new Thumbnail(output.ToArray(), "image/png");
+    }
+
+    /// <summary>Whether the header names a size of at most <paramref name="maxPixels"/>; false for a header that cannot be read.</summary>
+    public static bool FitsWithin(byte[] encoded, long maxPixels)
+    {
+        using var stream = new MemoryStream(encoded, writable: false);
+        ImageInfo? info;
+        try
+        {
+            info = ImageInfo.FromStream(stream);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+
+        return info is { Width: > 0, Height: > 0 } header && (long)header.Width * header.Height <= maxPixels;
     }
 
     private static bool IsJpeg(string fileName)
