@@ -26,9 +26,11 @@ public static class ThumbnailMaker
     /// The thumbnail of an image file; the file itself when it already fits; null when it cannot be decoded or its
     /// header states more than <paramref name="maxSourcePixels"/> pixels.
     /// </summary>
-    public static Thumbnail? Make(FileInfo image, long maxSourcePixels)
+    public static Thumbnail? Make(FileInfo image, long maxSourcePixels) => Make(File.ReadAllBytes(image.FullName), image.Name, maxSourcePixels);
+
+    /// <summary>The same for the bytes of a file named <paramref name="fileName"/> (its extension chooses the output format).</summary>
+    public static Thumbnail? Make(byte[] encoded, string fileName, long maxSourcePixels)
     {
-        byte[] encoded = File.ReadAllBytes(image.FullName);
         if (!FitsWithin(encoded, maxSourcePixels))
         {
             return null;
@@ -48,13 +50,13 @@ public static class ThumbnailMaker
         (int width, int height) = ImageScaler.FitWithin(decoded.Width, decoded.Height, LongSide);
         if (width == decoded.Width && height == decoded.Height)
         {
-            return new Thumbnail(encoded, ContentTypes.For(image.Name));
+            return new Thumbnail(encoded, ContentTypes.For(fileName));
         }
 
         byte[] pixels = ImageScaler.Downscale(decoded.Data, decoded.Width, decoded.Height, width, height);
         using var output = new MemoryStream();
         var writer = new ImageWriter();
-        if (IsJpeg(image.Name))
+        if (IsJpeg(fileName))
         {
             writer.WriteJpg(pixels, width, height, WriteComponents.RedGreenBlueAlpha, output, JpegQuality);
             return new Thumbnail(output.ToArray(), "image/jpeg");
@@ -65,21 +67,8 @@ public static class ThumbnailMaker
     }
 
     /// <summary>Whether the header names a size of at most <paramref name="maxPixels"/>; false for a header that cannot be read.</summary>
-    public static bool FitsWithin(byte[] encoded, long maxPixels)
-    {
-        using var stream = new MemoryStream(encoded, writable: false);
-        ImageInfo? info;
-        try
-        {
-            info = ImageInfo.FromStream(stream);
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-
-        return info is { Width: > 0, Height: > 0 } header && (long)header.Width * header.Height <= maxPixels;
-    }
+    public static bool FitsWithin(byte[] encoded, long maxPixels) =>
+        PictureHeader.TryReadSize(encoded, out int width, out int height) && (long)width * height <= maxPixels;
 
     private static bool IsJpeg(string fileName)
     {

@@ -10,9 +10,10 @@ public sealed class ThumbnailCacheTests
     public async Task Simultaneous_first_requests_for_one_picture_share_one_thumbnail()
     {
         var cache = new ThumbnailCache(new ServerOptions { ContentRoot = TestContent.SampleFolder });
-        var picture = new FileInfo(TestContent.SamplePath(Path.Combine("assets", "images", "wide.png")));
+        string picture = TestContent.SamplePath(Path.Combine("assets", "images", "wide.png"));
 
-        Thumbnail?[] thumbnails = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() => cache.GetAsync(picture))));
+        // Each request finds the file on its own, as the server does.
+        Thumbnail?[] thumbnails = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() => cache.GetAsync(new FileInfo(picture)))));
 
         Assert.NotNull(thumbnails[0]);
         Assert.All(thumbnails, thumbnail => Assert.Same(thumbnails[0], thumbnail));
