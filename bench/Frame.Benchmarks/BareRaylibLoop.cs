@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Veltoar.Frame.Benchmarks;
 
 /// <summary>
-/// The yardstick: the drawing library alone, in the open window, issuing a given number of textured quad batches
-/// per frame through its immediate batch (a texture switch between every two, as the app switches between its
-/// pictures, font and plain colour), with the same quads in all, timed the same way as the app's frames: from the
+/// The yardstick: the drawing library alone, in the open window, replaying a recorded app frame's mesh draws
+/// (<see cref="ReplayedFrame"/>: the same meshes, pictures and pixels) and then issuing the frame's toolkit share as
+/// a given number of textured quad batches through its immediate batch (a texture switch between every two, as the
+/// toolkit switches between pictures, font and plain colour), timed the same way as the app's frames: from the
 /// frame's start to just before the swap, the batch flushed first. Main thread only, window open.
 /// </summary>
 public sealed class BareRaylibLoop : IDisposable
@@ -17,23 +18,28 @@ public sealed class BareRaylibLoop : IDisposable
 
     private readonly Texture2D[] _textures;
 
-    public BareRaylibLoop()
+    private readonly ReplayedFrame? _meshes;
+
+    public BareRaylibLoop(ReplayedFrame? meshes = null)
     {
+        _meshes = meshes;
         _textures = [Checked(Color.White, Color.Gray), Checked(Color.SkyBlue, Color.DarkBlue)];
     }
 
     /// <summary>
-    /// Times <paramref name="frames"/> frames of <paramref name="drawCalls"/> batches holding <paramref name="quads"/>
-    /// quads between them: the work into <paramref name="times"/>, whole frames (with the swap) into <paramref name="whole"/>.
+    /// Times <paramref name="frames"/> frames of the replayed meshes and then <paramref name="drawCalls"/> batches
+    /// holding <paramref name="quads"/> quads between them: the work into <paramref name="times"/>, whole frames (with
+    /// the swap) into <paramref name="whole"/>.
     /// </summary>
     public void Run(int frames, int drawCalls, int quads, FrameTimes times, FrameTimes? whole = null)
     {
-        var calls = Math.Max(1, drawCalls);
+        var calls = drawCalls;
         for (var frame = 0; frame < frames; frame++)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
+            _meshes?.Draw();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var perRow = Math.Max(1, (int)(width / QuadSize));

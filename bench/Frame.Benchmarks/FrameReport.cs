@@ -5,7 +5,8 @@ namespace Veltoar.Frame.Benchmarks;
 
 /// <summary>
 /// One measured run: the main screen loads a demo scene to ready with every frame timed, settles for 600 frames, then
-/// 600 steady frames are timed beside 600 of the bare loop issuing the same draw calls and quads in the same window,
+/// one steady frame's mesh draws are recorded, and 600 steady frames are timed beside 600 of the bare loop replaying
+/// those draws and the toolkit's quads in the same window,
 /// in alternating blocks of 100; printed as a table.
 /// </summary>
 public static class FrameReport
@@ -25,7 +26,7 @@ public static class FrameReport
         try
         {
             // No frame-rate cap, so nothing waits inside a frame; the work is timed up to the swap anyway.
-            run = MainScreenRun.Open(new WindowOptions { TargetFps = 0, Resizable = false, AllowFullScreen = false });
+            run = MainScreenRun.Open(new WindowOptions { TargetFps = 0, Resizable = false });
         }
         catch (InvalidOperationException exception)
         {
@@ -40,9 +41,16 @@ public static class FrameReport
                 var load = run.LoadScene(sceneId);
                 var warm = new SteadyFrames(WarmFrames);
                 run.Measure(WarmFrames, warm);
-                var calls = (int)Math.Round(warm.DrawCallsPerFrame);
+
+                // One steady frame recorded, so the bare loop replays its meshes; the toolkit's share is quads.
+                var recorder = new FrameRecorder();
+                run.Device.Recorder = recorder;
+                run.Measure(1, new SteadyFrames(1));
+                run.Device.Recorder = null;
+                using var meshes = new ReplayedFrame(recorder.Draws);
+                var calls = Math.Max(0, (int)Math.Round(warm.DrawCallsPerFrame) - (int)Math.Round(warm.MeshDrawCallsPerFrame));
                 var quads = (int)Math.Round(warm.QuadsPerFrame);
-                using var bare = new BareRaylibLoop();
+                using var bare = new BareRaylibLoop(meshes);
                 var bareTimes = new FrameTimes(MeasuredFrames);
                 var bareWhole = new FrameTimes(MeasuredFrames);
                 bare.Run(Block, calls, quads, new FrameTimes(Block));
@@ -55,7 +63,7 @@ public static class FrameReport
                     bare.Run(Block, calls, quads, bareTimes, bareWhole);
                 }
 
-                Print(output, sceneId, load, app, bareTimes, bareWhole);
+                Print(output, sceneId, load, app, bareTimes, bareWhole, meshes.DrawCalls + calls, meshes.Triangles);
                 return 0;
             }
             catch (InvalidOperationException exception)
@@ -66,7 +74,7 @@ public static class FrameReport
         }
     }
 
-    private static void Print(TextWriter output, string sceneId, LoadFrames load, SteadyFrames app, FrameTimes bare, FrameTimes bareWhole)
+    private static void Print(TextWriter output, string sceneId, LoadFrames load, SteadyFrames app, FrameTimes bare, FrameTimes bareWhole, int bareCalls, int bareTriangles)
     {
         var loadWork = load.Work;
         var loadWhole = load.Whole;
@@ -90,21 +98,29 @@ public static class FrameReport
         }
         output.WriteLine();
         output.WriteLine(string.Create(c, $"Steady ({MeasuredFrames} frames after {WarmFrames} to settle, in blocks of {Block} taken in turn with the bare loop)"));
-        output.WriteLine("| | median ms | p99 ms | max ms | draw calls | quads | allocated B/frame |");
-        output.WriteLine("|---|---|---|---|---|---|---|");
-        output.WriteLine(string.Create(c, $"| main screen | {app.Work.MedianMilliseconds:0.000} | {app.Work.P99Milliseconds:0.000} | {app.Work.MaxMilliseconds:0.000} | {app.DrawCallsPerFrame:0.#} | {app.QuadsPerFrame:0.#} | {app.AllocatedBytesPerFrame:0.#} ({app.AllocatingFrames} frames allocated) |"));
-        output.WriteLine(string.Create(c, $"| bare loop | {bare.MedianMilliseconds:0.000} | {bare.P99Milliseconds:0.000} | {bare.MaxMilliseconds:0.000} | {Math.Round(app.DrawCallsPerFrame)} | {Math.Round(app.QuadsPerFrame)} | |"));
-        output.WriteLine(string.Create(c, $"| ratio | {ratioMedian:0.00}x | {ratioP99:0.00}x | | | | |"));
-        output.WriteLine(string.Create(c, $"| main screen, whole frame | {app.Whole.MedianMilliseconds:0.000} | {app.Whole.P99Milliseconds:0.000} | {app.Whole.MaxMilliseconds:0.000} | | | |"));
-        output.WriteLine(string.Create(c, $"| bare loop, whole frame | {bareWhole.MedianMilliseconds:0.000} | {bareWhole.P99Milliseconds:0.000} | {bareWhole.MaxMilliseconds:0.000} | | | |"));
-        output.WriteLine(string.Create(c, $"| ratio, whole frames | {wholeMedian:0.00}x | {wholeP99:0.00}x | | | | |"));
-        output.WriteLine(string.Create(c, $"| main screen's draw phase | {app.Draw.MedianMilliseconds:0.000} | {app.Draw.P99Milliseconds:0.000} | {app.Draw.MaxMilliseconds:0.000} | | | {app.DrawAllocatedBytesPerFrame:0.#} |"));
+        output.WriteLine("| | median ms | p99 ms | max ms | draw calls | toolkit quads | triangles | allocated B/frame |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|");
+        output.WriteLine(string.Create(c, $"| main screen | {app.Work.MedianMilliseconds:0.000} | {app.Work.P99Milliseconds:0.000} | {app.Work.MaxMilliseconds:0.000} | {app.DrawCallsPerFrame:0.#} | {app.QuadsPerFrame:0.#} | {app.TrianglesPerFrame:0.#} | {app.AllocatedBytesPerFrame:0.#} ({app.AllocatingFrames} frames allocated) |"));
+        output.WriteLine(string.Create(c, $"| bare loop | {bare.MedianMilliseconds:0.000} | {bare.P99Milliseconds:0.000} | {bare.MaxMilliseconds:0.000} | {bareCalls} | {Math.Round(app.QuadsPerFrame)} | {bareTriangles} | |"));
+        output.WriteLine(string.Create(c, $"| ratio | {ratioMedian:0.00}x | {ratioP99:0.00}x | | | | | |"));
+        output.WriteLine(string.Create(c, $"| main screen, whole frame | {app.Whole.MedianMilliseconds:0.000} | {app.Whole.P99Milliseconds:0.000} | {app.Whole.MaxMilliseconds:0.000} | | | | |"));
+        output.WriteLine(string.Create(c, $"| bare loop, whole frame | {bareWhole.MedianMilliseconds:0.000} | {bareWhole.P99Milliseconds:0.000} | {bareWhole.MaxMilliseconds:0.000} | | | | |"));
+        output.WriteLine(string.Create(c, $"| ratio, whole frames | {wholeMedian:0.00}x | {wholeP99:0.00}x | | | | | |"));
+        output.WriteLine(string.Create(c, $"| main screen's draw phase | {app.Draw.MedianMilliseconds:0.000} | {app.Draw.P99Milliseconds:0.000} | {app.Draw.MaxMilliseconds:0.000} | | | | {app.DrawAllocatedBytesPerFrame:0.#} |"));
         output.WriteLine();
-        output.WriteLine(string.Create(c, $"targets: ratio <= {RatioTarget}x: work {Verdict(ratioMedian <= RatioTarget)} (median), {Verdict(ratioP99 <= RatioTarget)} (p99), whole frames {Verdict(wholeMedian <= RatioTarget)} (median), {Verdict(wholeP99 <= RatioTarget)} (p99); no steady allocation: {Verdict(app.AllocatedBytesPerFrame == 0)}; no loading frame over {LoadFrameBudgetMilliseconds} ms: {Verdict(loadWhole.MaxMilliseconds <= LoadFrameBudgetMilliseconds)} (whole), {Verdict(loadWork.MaxMilliseconds <= LoadFrameBudgetMilliseconds)} (work)"));
+        Targets.Print(output,
+        [
+            new("main screen whole frame, median (1.5x the bare loop)", app.Whole.MedianMilliseconds, RatioTarget * bareWhole.MedianMilliseconds, "ms"),
+            new("main screen whole frame, p99 (1.5x the bare loop)", app.Whole.P99Milliseconds, RatioTarget * bareWhole.P99Milliseconds, "ms"),
+            new("main screen work, median (1.5x the bare loop)", app.Work.MedianMilliseconds, RatioTarget * bare.MedianMilliseconds, "ms"),
+            new("main screen work, p99 (1.5x the bare loop)", app.Work.P99Milliseconds, RatioTarget * bare.P99Milliseconds, "ms"),
+            new("steady allocation", app.AllocatedBytesPerFrame, 0, "B/frame"),
+            new("longest loading frame, whole", loadWhole.MaxMilliseconds, LoadFrameBudgetMilliseconds, "ms"),
+            new("longest loading frame, work", loadWork.MaxMilliseconds, LoadFrameBudgetMilliseconds, "ms"),
+        ]);
     }
 
     private static string Row(CultureInfo c, string name, FrameTimes times) =>
         string.Create(c, $"| {name} | {times.MedianMilliseconds:0.000} | {times.P99Milliseconds:0.000} | {times.MaxMilliseconds:0.000} | {times.CountOver(LoadFrameBudgetMilliseconds)} |");
 
-    private static string Verdict(bool met) => met ? "met" : "missed";
 }

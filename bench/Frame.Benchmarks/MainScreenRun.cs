@@ -48,6 +48,8 @@ public sealed class MainScreenRun : IDisposable
 
     public FrameRenderer Renderer => _host.Renderer;
 
+    public RaylibGraphicsDevice Device => _host.Device;
+
     public World World => _app.World;
 
     public MainScreenObjects Main => _app.Screens?.Main ?? throw new InvalidOperationException("The main screen is not open.");
@@ -173,11 +175,13 @@ public sealed class MainScreenRun : IDisposable
         return new LoadFrames(work, whole, draw);
     }
 
-    /// <summary>Times <paramref name="count"/> frames into <paramref name="into"/>: work, bytes allocated on this thread, draw calls and quads.</summary>
+    /// <summary>Times <paramref name="count"/> frames into <paramref name="into"/>: work, bytes allocated on this thread, draw calls, quads and triangles.</summary>
     public void Measure(int count, SteadyFrames into)
     {
         var calls = Renderer.DrawCalls;
         var quads = Renderer.Quads;
+        var triangles = Renderer.Triangles;
+        var meshCalls = _host.Device.DrawCalls;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < count; i++)
         {
@@ -196,6 +200,8 @@ public sealed class MainScreenRun : IDisposable
         into.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         into.DrawCalls += Renderer.DrawCalls - calls;
         into.Quads += Renderer.Quads - quads;
+        into.Triangles += Renderer.Triangles - triangles;
+        into.MeshDrawCalls += _host.Device.DrawCalls - meshCalls;
     }
 
     public void Dispose()

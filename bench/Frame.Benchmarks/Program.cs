@@ -5,10 +5,11 @@ public static class Program
     public const string ReportOption = "--report";
     public const string SceneOption = "--scene";
     public const string ScanOption = "--scan";
+    public const string StressOption = "--stress";
 
     /// <summary>
     /// <c>--report [--scene ID]</c>: the main screen's frames beside a bare loop, as a table; <c>--scan</c>: the time
-    /// from each demo marker coming into view to its scene on screen.
+    /// from each demo marker coming into view to its scene on screen; <c>--stress</c>: 200 lit meshes of 200k triangles.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,9 +18,14 @@ public static class Program
             return ScanReport.Run(Console.Out);
         }
 
+        if (args is [StressOption])
+        {
+            return StressReport.Run(Console.Out);
+        }
+
         if (args.Length == 0 || args[0] != ReportOption || (args.Length != 1 && (args.Length != 3 || args[1] != SceneOption)))
         {
-            Console.Error.WriteLine($"usage: Veltoar.Frame.Benchmarks {ReportOption} [{SceneOption} SCENE_ID] | {ScanOption}");
+            Console.Error.WriteLine($"usage: Veltoar.Frame.Benchmarks {ReportOption} [{SceneOption} SCENE_ID] | {ScanOption} | {StressOption}");
             return 2;
         }
 

@@ -21,7 +21,7 @@ public static class ScanReport
         MainScreenRun run;
         try
         {
-            run = MainScreenRun.Open(new WindowOptions { Resizable = false, AllowFullScreen = false });
+            run = MainScreenRun.Open(new WindowOptions { Resizable = false });
         }
         catch (InvalidOperationException exception)
         {

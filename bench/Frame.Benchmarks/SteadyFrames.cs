@@ -2,7 +2,7 @@ namespace Veltoar.Frame.Benchmarks;
 
 /// <summary>
 /// What runs of steady frames measured, added up: work per frame and the draw phase's part of it, managed bytes
-/// allocated on the main thread (in all and in the draw phase), and the draw calls and quads issued.
+/// allocated on the main thread (in all and in the draw phase), and the draw calls, toolkit quads and mesh triangles issued.
 /// </summary>
 public sealed class SteadyFrames(int capacity)
 {
@@ -24,6 +24,11 @@ public sealed class SteadyFrames(int capacity)
 
     public long Quads { get; set; }
 
+    public long Triangles { get; set; }
+
+    /// <summary>The device's share of <see cref="DrawCalls"/>: mesh draws and blits.</summary>
+    public long MeshDrawCalls { get; set; }
+
     public int Count => Work.Count;
 
     public double AllocatedBytesPerFrame => PerFrame(AllocatedBytes);
@@ -33,6 +38,10 @@ public sealed class SteadyFrames(int capacity)
     public double DrawCallsPerFrame => PerFrame(DrawCalls);
 
     public double QuadsPerFrame => PerFrame(Quads);
+
+    public double TrianglesPerFrame => PerFrame(Triangles);
+
+    public double MeshDrawCallsPerFrame => PerFrame(MeshDrawCalls);
 
     private double PerFrame(long total) => Count == 0 ? 0 : total / (double)Count;
 }

@@ -28,7 +28,7 @@ internal sealed class AppRun
         var scriptPath = Path.Combine(folder, "script.txt");
         File.WriteAllText(scriptPath, script);
         var start = new ProcessStartInfo("xvfb-run") { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Veltoar.Desktop.dll"), "run", "--script", scriptPath, "--log", Path.Combine(folder, "log.txt") }.Concat(options))
+        foreach (var argument in new[] { "-a", "-s", "-screen 0 1600x1400x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Veltoar.Desktop.dll"), "run", "--script", scriptPath, "--log", Path.Combine(folder, "log.txt") }.Concat(options))
         {
             start.ArgumentList.Add(argument);
         }

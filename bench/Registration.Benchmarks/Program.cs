@@ -33,26 +33,29 @@ var results = new List<(string Source, string View, RegistrationError? Error, fl
     ("above, far", "camera-distance 4"),
     ("orbit 40°, far", "camera-orbit 40"),
 ];
-var tour = string.Join("\n", desk.Select((v, i) => $"{v.Steps}\nwait 0.8\nscreenshot {{0}}-{i}.png"));
-var deskRun = AppRun.Play(
-    $"""
-    tap-object Start scanning
-    wait-view SCANNING 30
-    look-at-marker 1
-    wait 0.8
-    {string.Format(CultureInfo.InvariantCulture, tour, "before")}
-    look-at-marker 1
-    wait 0.8
-    load-scene {RegistrationContent.SceneId}
-    wait-view EXPERIENCE 30
-    wait 1
-    {string.Format(CultureInfo.InvariantCulture, tour, "after")}
-    quit
-    """,
-    "--content", content);
-for (var i = 0; i < desk.Length; i++)
+foreach (var (source, size) in new[] { ("desk", "1280x720"), ("desk, portrait", "720x1100") })
 {
-    results.Add(Measure("desk", desk[i].Name, deskRun, $"before-{i}.png", $"after-{i}.png", DeskTarget));
+    var tour = string.Join("\n", desk.Select((v, i) => $"{v.Steps}\nwait 0.8\nscreenshot {{0}}-{i}.png"));
+    var deskRun = AppRun.Play(
+        $"""
+        tap-object Start scanning
+        wait-view SCANNING 30
+        look-at-marker 1
+        wait 0.8
+        {string.Format(CultureInfo.InvariantCulture, tour, "before")}
+        look-at-marker 1
+        wait 0.8
+        load-scene {RegistrationContent.SceneId}
+        wait-view EXPERIENCE 30
+        wait 1
+        {string.Format(CultureInfo.InvariantCulture, tour, "after")}
+        quit
+        """,
+        "--content", content, "--size", size);
+    for (var i = 0; i < desk.Length; i++)
+    {
+        results.Add(Measure(source, desk[i].Name, deskRun, $"before-{i}.png", $"after-{i}.png", DeskTarget));
+    }
 }
 
 var lens = CameraLens.Default.For(1280, 720);

@@ -10,9 +10,13 @@ public static class CommandLine
         Usage: veltoar <command> [options]
 
         Commands:
-          run                 open the viewer
+          run                 open the viewer in a 1280x720 window the user can resize (down to 640x480)
+                              [--size WxH] open the window at this size (at least 640x480)
+                              [--fullscreen] open borderless over the whole monitor instead
                               [--script FILE] play an automation script (exit 0 when it finishes, 3 when a step fails)
                               [--log LOGFILE] write every log line to LOGFILE [--content DIR] (default content/demo)
+                              [--app FILE] launch data [--camera virtual|webcam[:N]|file:PATH]
+                              [--network-delay SECONDS] [--demo-world]
           check SCENE_ID      load one scene headless through the embedded servers and report the outcome
                               [--content DIR] (default content/demo) [--json] [--timeout SECONDS] (default 30)
           serve               run the content and API servers alone

@@ -137,6 +137,30 @@ public static class ScriptParser
             case "scan":
                 step("scan", 0);
                 return new ScriptStep(line, text, ScriptStepKind.Scan);
+            case "tap-node":
+                step("tap-node", 1);
+                return new ScriptStep(line, text, ScriptStepKind.TapNode)
+                {
+                    Node = int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var node)
+                        ? node
+                        : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a node id of the scene document"),
+                };
+            case "wait-opened":
+                if (words.Length is < 2 or > 3)
+                {
+                    throw new ScriptSyntaxException(line, text, "wait-opened takes the start of a link and an optional time-out in seconds");
+                }
+
+                return new ScriptStep(line, text, ScriptStepKind.WaitOpened)
+                {
+                    Argument = words[1],
+                    Seconds = words.Length == 3 ? Seconds(line, text, words[2]) : DefaultViewTimeoutSeconds,
+                };
+            case "resize":
+                step("resize", 2);
+                var size = Window.WindowSize.Check(words[1], words[2], out var problem)
+                    ?? throw new ScriptSyntaxException(line, text, problem);
+                return new ScriptStep(line, text, ScriptStepKind.Resize) { Width = size.Width, Height = size.Height };
             default:
                 throw new ScriptSyntaxException(line, text, $"unknown step \"{words[0]}\"");
         }

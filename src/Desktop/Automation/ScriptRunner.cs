@@ -4,6 +4,8 @@ using Veltoar.Engine.Logging;
 using Veltoar.Desktop.Hosting;
 using Veltoar.Engine.Rendering;
 using Veltoar.Engine.Tracking;
+using Veltoar.Engine.Sharing;
+using Veltoar.Platform.Sharing;
 using Veltoar.Platform.Tracking.Virtual;
 using VeltoAR;
 
@@ -32,7 +34,9 @@ public sealed class ScriptRunner
     private double _elapsed;
     private bool _started;
     private bool _captureRequested;
+    private bool _resizeRequested;
     private DecodedImage? _captured;
+    private int _openedSeen;
 
     public ScriptRunner(IReadOnlyList<ScriptStep> steps, World world, IFrameCapture? capture, IImageCodec codec, SyntheticInput input)
     {
@@ -88,6 +92,7 @@ public sealed class ScriptRunner
             _elapsed = 0;
             _started = false;
             _captureRequested = false;
+            _resizeRequested = false;
             _captured = null;
             if (ExitStatus is not null)
             {
@@ -109,6 +114,9 @@ public sealed class ScriptRunner
 
     /// <summary>How long a <c>tap-object</c> waits for its object to appear.</summary>
     public const float ObjectWaitSeconds = 20f;
+
+    /// <summary>How long a <c>resize</c> waits for the frame buffer to take the new size.</summary>
+    public const float ResizeWaitSeconds = 10f;
 
     private bool Run(ScriptStep step, float seconds)
     {
@@ -158,6 +166,12 @@ public sealed class ScriptRunner
                 var scan = _world.Scenes.FindObjectOfType<ScanManager>() ?? throw new StepFailedException("there is no ScanManager on this screen");
                 scan.StartScan();
                 return true;
+            case ScriptStepKind.TapNode:
+                return TapNode(step.Node);
+            case ScriptStepKind.WaitOpened:
+                return WaitOpened(step);
+            case ScriptStepKind.Resize:
+                return Resize(step);
             default:
                 throw new StepFailedException("this step is not supported");
         }
@@ -236,28 +250,82 @@ public sealed class ScriptRunner
                 : $"a screen transition was still running after {ObjectWaitSeconds:0.###} s");
         }
 
-        _input.EnqueueTap(TapOn(target, name));
+        _input.EnqueueTap(TapTarget.Aim(_world, target, $"\"{name}\""));
         return true;
     }
 
-    private static SyntheticTap TapOn(Entity target, string name)
+    /// <summary>Taps a node of the shown scene by its document id, once it is built and active.</summary>
+    private bool TapNode(int id)
     {
-        var camera = Camera.Main;
-
-        // A screen element is tapped at the centre of its box by the input feeder; the camera does not see it.
-        if (camera is null || target.GetComponent<Veltoar.Engine.UI.RectTransform>() is not null)
+        var node = SceneData.SceneObjects.TryGetValue(id, out var found) && found.IsAlive() ? found.Entity : null;
+        if (node is null || !node.ActiveInHierarchy || SceneLoadManager.IsLoading)
         {
-            return new SyntheticTap(float.NaN, float.NaN, target);
+            if (_elapsed < ObjectWaitSeconds)
+            {
+                return false;
+            }
+
+            throw new StepFailedException(node is null
+                ? $"the scene has no node {id}"
+                : node.ActiveInHierarchy ? $"a screen transition was still running after {ObjectWaitSeconds:0.###} s" : $"node {id} is not shown");
         }
 
-        var point = camera.WorldToScreenPoint(target.Transform.Position);
-        if (point.Z <= 0)
+        _input.EnqueueTap(TapTarget.Aim(_world, node, $"node {id} (\"{node.Name}\")"));
+        return true;
+    }
+
+    /// <summary>
+    /// Waits for the app to open (or show) a link that starts with the step's text. Each wait takes the links after
+    /// the one the previous wait matched, so two waits for the same prefix need two links.
+    /// </summary>
+    private bool WaitOpened(ScriptStep step)
+    {
+        if (!_world.Services.TryGet<IUrlOpener>(out var service) || service is not SystemUrlOpener opener)
         {
-            throw new StepFailedException($"\"{name}\" is behind the main camera");
+            throw new StepFailedException("the app's URL opener does not tell what it opened");
         }
 
-        // Screen points count up from the bottom; taps count down from the top, like window pixels.
-        return new SyntheticTap(point.X, camera.PixelHeight - point.Y, target);
+        for (var i = _openedSeen; i < opener.Opened.Count; i++)
+        {
+            if (opener.Opened[i].StartsWith(step.Argument, StringComparison.Ordinal))
+            {
+                _openedSeen = i + 1;
+                return true;
+            }
+        }
+
+        if (_elapsed < step.Seconds)
+        {
+            return false;
+        }
+
+        var opened = opener.Opened.Count == _openedSeen ? "nothing" : string.Join(", ", opener.Opened.Skip(_openedSeen));
+        throw new StepFailedException($"timed out after {step.Seconds:0.###} s: the app opened {opened}");
+    }
+
+    /// <summary>Asks the window for the size once, then holds the script until its frame buffer has that size.</summary>
+    private bool Resize(ScriptStep step)
+    {
+        if (!_world.Services.TryGet<IWindowSizer>(out var window))
+        {
+            throw new StepFailedException("there is no window to resize");
+        }
+
+        if (!_resizeRequested)
+        {
+            _resizeRequested = true;
+            window.RequestSize(step.Width, step.Height);
+        }
+
+        var (width, height) = window.FramebufferSize;
+        if (width == step.Width && height == step.Height)
+        {
+            return true;
+        }
+
+        return _elapsed < ResizeWaitSeconds
+            ? false
+            : throw new StepFailedException($"the window is still {width}x{height} after {ResizeWaitSeconds:0.###} s");
     }
 
     private bool Screenshot(ScriptStep step)

@@ -16,6 +16,11 @@ public sealed record ScriptStep(int Line, string Text, ScriptStepKind Kind)
 
     public float Y { get; init; }
 
+    /// <summary>The window's new size in pixels (resize).</summary>
+    public int Width { get; init; }
+
+    public int Height { get; init; }
+
     /// <summary>The marker's place on the desk, from 1 (look-at-marker).</summary>
     public int Marker { get; init; }
 
@@ -28,6 +33,9 @@ public sealed record ScriptStep(int Line, string Text, ScriptStepKind Kind)
     /// <summary>The status to wait for (wait-tracking).</summary>
     public TrackingStatus Status { get; init; }
 
-    /// <summary>The view name, scene id, object name, key name or file path the step works on.</summary>
+    /// <summary>The document id of the scene node to tap (tap-node).</summary>
+    public int Node { get; init; }
+
+    /// <summary>The view name, scene id, object name, key name, file path or link prefix the step works on.</summary>
     public string Argument { get; init; } = string.Empty;
 }

@@ -17,4 +17,7 @@ public enum ScriptStepKind
     CameraOrbit,
     Scan,
     CameraDistance,
+    TapNode,
+    WaitOpened,
+    Resize,
 }

@@ -1,19 +1,18 @@
 using System.Numerics;
 using Raylib_cs;
 using Veltoar.Desktop.Automation;
+using Veltoar.Desktop.Hosting;
 using Veltoar.Engine;
 using Veltoar.Engine.Input;
-using VeltoAR;
 
 namespace Veltoar.Desktop.Input;
 
 /// <summary>
 /// The window's input, reported to the world's <see cref="InputState"/> once per frame at its input phase: the mouse
 /// (also the primary touch while its left button is held), further touch points of a touch screen, the wheel and a
-/// right-button drag as a simulated pinch about the window's centre, the keyboard, an arrow-key stand-in for the
-/// attitude sensor, the orientation from the window's shape, and a script's taps and keys. It also registers the
-/// viewer's primary pointer. Window pixels arrive with
-/// y down and are reported with y up. Main thread only.
+/// right-button drag as a simulated pinch about the window's centre, the keyboard, the virtual desk camera's turn
+/// as the attitude sensor, the orientation from the window's shape, and a script's taps and keys. Window pixels
+/// arrive with y down and are reported with y up. Main thread only.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -21,7 +20,6 @@ public sealed class RaylibInput
 
     private readonly World _world;
     private readonly PinchGesture _pinch = new();
-    private readonly AttitudeStandIn _attitude = new();
     private readonly SyntheticInputFeeder _synthetic = new();
     private readonly bool[] _extraTouches = new bool[MaxTouchPoints];
     private readonly Vector2[] _extraPositions = new Vector2[MaxTouchPoints];
@@ -35,7 +33,6 @@ public sealed class RaylibInput
         ArgumentNullException.ThrowIfNull(world);
         var input = new RaylibInput(world);
         var state = InputState.Install(world, input.Poll);
-        world.Services.Register<IPointerInput>(new InputStatePointer(state));
         return input;
     }
 
@@ -56,21 +53,19 @@ public sealed class RaylibInput
         PollTouches(state, height);
         _pinch.Update(state, new Vector2(width / 2f, height / 2f), Raylib.GetMouseWheelMove(), Raylib.IsMouseButtonDown(MouseButton.Right), mouse);
 
-        var horizontal = Axis(KeyboardKey.Right, KeyboardKey.Left);
-        var vertical = Axis(KeyboardKey.Up, KeyboardKey.Down);
-        if (state.AttitudeEnabled)
-        {
-            _attitude.Update(horizontal, vertical, Raylib.GetFrameTime());
-        }
-
-        state.ReportAttitude(_attitude.Attitude);
+        PollAttitude(state);
         state.ReportDeviceOrientation(height > width ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft);
     }
 
     private static Vector2 Flip(Vector2 windowPoint, float height) => new(windowPoint.X, height - windowPoint.Y);
 
-    private static float Axis(KeyboardKey positive, KeyboardKey negative) =>
-        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
+    /// <summary>The virtual desk's camera is the device the user holds; a webcam or a file has no attitude.</summary>
+    private void PollAttitude(InputState state)
+    {
+        var desk = _world.Services.TryGet<DesktopTracking>(out var tracking) ? tracking.VirtualCamera : null;
+        state.AttitudeAvailable = desk is not null;
+        state.ReportAttitude(desk is null ? Quaternion.Identity : DeskAttitude.From(desk.DeskCamera.Transform.Rotation));
+    }
 
     private static void PollKeys(InputState state)
     {

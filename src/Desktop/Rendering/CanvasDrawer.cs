@@ -30,6 +30,9 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
     private readonly List<TextLabel> _dead = [];
     private int _frames;
 
+    // Whether the canvas being drawn is in the world, whose text is drawn from distances.
+    private bool _inWorld;
+
     /// <summary>Quads and text lines issued since the start, for the benchmark.</summary>
     public long DrawCalls { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
                     // A canvas in the world is hidden by the scene's surfaces in front of it, as they are drawn; it
                     // writes no depth, so its own plate never hides its text.
                     var inWorld = canvas.RenderMode == CanvasRenderMode.WorldSpace;
+                    _inWorld = inWorld;
                     if (inWorld)
                     {
                         Rlgl.EnableDepthTest();
@@ -305,7 +309,7 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
         for (var i = 0; i < layout.LineCount; i++)
         {
             var x = rect.X + ((rect.Width - layout.LineWidth(i)) * column / 2f);
-            text.DrawLine(layout.Line(i), new Vector2(x, y), size, drawn);
+            text.DrawLine(layout.Line(i), new Vector2(x, y), size, drawn, _inWorld);
             y += step;
             DrawCalls++;
             Quads += layout.GlyphCount(i);

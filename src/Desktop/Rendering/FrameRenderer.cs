@@ -11,7 +11,8 @@ namespace Veltoar.Desktop.Rendering;
 
 /// <summary>
 /// The world's draw phase: cameras with targets, then the screen's cameras, each set by depth; then the canvases of
-/// the screen toolkit; then loose labels outside any canvas; then any frame captures; then the frame is shown.
+/// the screen toolkit; then loose labels outside any canvas; then any frame captures; then the frame is shown, and the GPU copies of destroyed
+/// textures and meshes are freed.
 /// Steady frames allocate nothing: the camera and label lists are kept between frames.
 /// </summary>
 public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) : IFrameCapture
@@ -34,8 +35,11 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
     /// <summary>Draw calls issued since the start: meshes, blits, toolkit quads and text lines.</summary>
     public long DrawCalls => device.DrawCalls + Canvases.DrawCalls + _labelCalls;
 
-    /// <summary>Quads issued since the start (a triangle or a glyph counts as one).</summary>
-    public long Quads => device.Quads + Canvases.Quads + _labelQuads;
+    /// <summary>Toolkit quads and glyphs issued since the start.</summary>
+    public long Quads => Canvases.Quads + _labelQuads;
+
+    /// <summary>Mesh triangles drawn since the start (two for each blit).</summary>
+    public long Triangles => device.Triangles;
 
     /// <summary>
     /// The <see cref="System.Diagnostics.Stopwatch"/> timestamp taken in the last frame just before it was shown: the
@@ -97,6 +101,7 @@ public sealed class FrameRenderer(RaylibGraphicsDevice device, TextDrawer text) 
         PresentTimestamp = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         device.Textures.Sweep();
+        device.Meshes.Sweep();
     }
 
     private bool FirstScreenCameraClearsColour()

@@ -204,14 +204,11 @@ public sealed class GpuTextureCache : IDisposable
 
     private static void Free(GpuTexture copy)
     {
+        // Unloading the frame buffer frees its depth render buffer too; deleting that id as a texture would delete
+        // whichever texture has the same number (the drawing library's white pixel, often).
         if (copy.FrameBufferId != 0)
         {
             Rlgl.UnloadFramebuffer(copy.FrameBufferId);
-        }
-
-        if (copy.DepthBufferId != 0)
-        {
-            Rlgl.UnloadTexture(copy.DepthBufferId);
         }
 
         Rlgl.UnloadTexture(copy.Id);

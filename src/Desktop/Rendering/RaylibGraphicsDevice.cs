@@ -12,24 +12,24 @@ namespace Veltoar.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's rendering data with OpenGL through the drawing library: cameras with their clear flags,
-/// culling masks and targets, meshes with their material's colour and main texture, blits, clears and read-backs.
-/// Main thread only, after the window is open.
+/// culling masks and targets, meshes from GPU vertex arrays with their material's program, colour and main texture
+/// (<see cref="MeshDrawer"/>), blits, clears and read-backs. Main thread only, after the window is open.
 /// </summary>
 public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
-    // Everything goes through the batch's default primitive, quads: a new texture inside a batch of another
-    // primitive keeps the default's mode and would draw triangles as quads. A triangle is a quad with its last
-    // corner doubled.
+    // Blits go through the batch's default primitive, quads: a new texture inside a batch of another primitive keeps
+    // the default's mode and would draw triangles as quads.
     private const int QuadPrimitive = 0x0007;
 
-    private readonly List<DrawItem> _items = [];
-    private readonly List<MeshRenderer> _renderers = [];
+    private readonly MeshDrawer _drawer;
+    private long _blits;
 
     public RaylibGraphicsDevice()
     {
         Textures = new GpuTextureCache();
         Meshes = new MeshCache();
         Shaders = new ShaderLibrary();
+        _drawer = new MeshDrawer(Textures, Meshes, Shaders);
     }
 
     public GpuTextureCache Textures { get; }
@@ -38,11 +38,18 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public ShaderLibrary Shaders { get; }
 
-    /// <summary>Triangles batches issued since the start; for the benchmark beside a bare loop.</summary>
-    public long DrawCalls { get; private set; }
+    /// <summary>Indexed mesh draws and blits issued since the start; for the benchmark beside a bare loop.</summary>
+    public long DrawCalls => _drawer.DrawCalls + _blits;
 
-    /// <summary>Quads (a triangle counts as one) issued since the start; for the benchmark beside a bare loop.</summary>
-    public long Quads { get; private set; }
+    /// <summary>Triangles of meshes drawn since the start, two for each blit; for the benchmark beside a bare loop.</summary>
+    public long Triangles => _drawer.Triangles + (2 * _blits);
+
+    /// <summary>Receives every mesh draw while set; for the benchmark that replays a frame.</summary>
+    public IDrawRecorder? Recorder
+    {
+        get => _drawer.Recorder;
+        set => _drawer.Recorder = value;
+    }
 
     public void Render(Camera camera)
     {
@@ -56,21 +63,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         Bind(target);
         ClearFor(camera);
-
-        var saved = SetMatrices(GlFrame.Projection(camera), GlFrame.View(camera));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-
-        CollectItems(camera);
-        foreach (var item in _items)
-        {
-            DrawMesh(item, camera.TargetTexture);
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
-        RestoreMatrices(saved);
+        _drawer.Draw(camera, camera.TargetTexture, target);
         Unbind(target);
     }
 
@@ -111,8 +104,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        DrawCalls++;
-        Quads++;
+        _blits++;
 
         Rlgl.EnableBackfaceCulling();
         RestoreMatrices(saved);
@@ -161,7 +153,12 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    public void Dispose() => Textures.Dispose();
+    public void Dispose()
+    {
+        _drawer.Dispose();
+        Meshes.Dispose();
+        Textures.Dispose();
+    }
 
     /// <summary>
     /// Sets the projection and model-view (row-vector matrices, as the engine keeps them) and returns the ones they
@@ -248,99 +245,5 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             GlDepthClear.Clear();
         }
-    }
-
-    private void CollectItems(Camera camera)
-    {
-        _items.Clear();
-        var world = World.CurrentOrNull;
-        if (world is null)
-        {
-            return;
-        }
-
-        var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
-        world.Scenes.FindObjectsOfType(_renderers);
-        foreach (var renderer in _renderers)
-        {
-            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.Entity.Layer)) == 0)
-            {
-                continue;
-            }
-
-            if (renderer.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh || mesh.IsDestroyed || mesh.VertexCount == 0)
-            {
-                continue;
-            }
-
-            var material = renderer.SharedMaterial;
-            var queue = material is { RenderQueue: >= 0 } ? material.RenderQueue : DrawOrder.TransparentQueue;
-            var distance = Vector3.Dot(renderer.Bounds.Center - eye, forward);
-            _items.Add(new DrawItem(renderer, mesh, material, queue, distance));
-        }
-
-        _renderers.Clear();
-        _items.Sort(DrawOrder.Comparison);
-    }
-
-    private void DrawMesh(DrawItem item, EngineRenderTexture? currentTarget)
-    {
-        Shaders.Resolve(item.Material?.Shader);
-        var texture = item.Material?.MainTexture;
-
-        // A target cannot be sampled while it is drawn into. A picture waiting for its upload is not drawn white.
-        var deferred = false;
-        var image = texture is null || ReferenceEquals(texture, currentTarget) ? null : Textures.GetForMesh(texture, out deferred);
-        if (deferred)
-        {
-            return;
-        }
-
-        var cached = Meshes.Get(item.Mesh);
-        EngineColor32 tint = item.Material?.Color ?? EngineColor.White;
-        var toWorld = item.Renderer.Transform.LocalToWorld;
-
-        // Blended surfaces do not hide what is drawn after them.
-        Rlgl.DisableDepthMask();
-        var triangles = cached.Triangles;
-        Rlgl.Begin(QuadPrimitive);
-        Rlgl.SetTexture(image?.Id ?? Rlgl.GetTextureIdDefault());
-        for (var i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            // A mesh may hold more than one batch: flush between its quads, keeping mode and texture.
-            Rlgl.CheckRenderBatchLimit(4);
-            // Reversed: mirroring into GL space turned every triangle over.
-            Vertex(cached, triangles[i], toWorld, tint, image);
-            Vertex(cached, triangles[i + 2], toWorld, tint, image);
-            Vertex(cached, triangles[i + 1], toWorld, tint, image);
-            Vertex(cached, triangles[i + 1], toWorld, tint, image);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        DrawCalls++;
-        Quads += triangles.Length / 3;
-    }
-
-    private static void Vertex(CachedMesh mesh, int index, Matrix4x4 toWorld, EngineColor32 tint, GpuTexture? image)
-    {
-        var color = tint;
-        if (mesh.Colors.Length == mesh.Vertices.Length)
-        {
-            var own = mesh.Colors[index];
-            color = new EngineColor32((byte)(own.R * tint.R / 255), (byte)(own.G * tint.G / 255), (byte)(own.B * tint.B / 255), (byte)(own.A * tint.A / 255));
-        }
-
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        if (mesh.Uv.Length == mesh.Vertices.Length)
-        {
-            var uv = mesh.Uv[index];
-            Rlgl.TexCoord2f(uv.X, image?.SampleT(uv.Y) ?? uv.Y);
-        }
-
-        // Positions are mirrored into GL space by the view; here they only go to world space.
-        var p = Vector3.Transform(mesh.Vertices[index], toWorld);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

@@ -3,24 +3,36 @@ using Veltoar.Engine.Rendering;
 
 namespace Veltoar.Desktop.Rendering;
 
-/// <summary>Maps shader names to the backend's programs. A name it does not know draws unlit, with one warning per name.</summary>
+/// <summary>
+/// Maps shader names to the backend's programs and their own queues: opaque names draw in
+/// <see cref="DrawOrder.OpaqueQueue"/>, "Unlit/Transparent Color" in <see cref="DrawOrder.TransparentQueue"/>. A
+/// name it does not know draws as "Unlit/Transparent Color", with one warning per name.
+/// </summary>
 public sealed class ShaderLibrary
 {
     public const string UnlitTransparentColor = "Unlit/Transparent Color";
+    public const string UnlitTexture = "Unlit/Texture";
+    public const string UnlitColor = "Unlit/Color";
+    public const string Standard = "Standard";
 
-    private readonly Dictionary<string, ShaderProgram> _known = new(StringComparer.Ordinal)
+    private static readonly ShaderEntry s_fallback = new(ShaderProgram.Unlit, DrawOrder.TransparentQueue);
+
+    private readonly Dictionary<string, ShaderEntry> _known = new(StringComparer.Ordinal)
     {
-        [UnlitTransparentColor] = ShaderProgram.UnlitTransparentColor,
+        [UnlitTransparentColor] = s_fallback,
+        [UnlitTexture] = new(ShaderProgram.Unlit, DrawOrder.OpaqueQueue),
+        [UnlitColor] = new(ShaderProgram.Unlit, DrawOrder.OpaqueQueue),
+        [Standard] = new(ShaderProgram.Lit, DrawOrder.OpaqueQueue),
     };
 
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
-    public ShaderProgram Resolve(Shader? shader)
+    public ShaderEntry Resolve(Shader? shader)
     {
         var name = shader?.Name ?? UnlitTransparentColor;
-        if (_known.TryGetValue(name, out var program))
+        if (_known.TryGetValue(name, out var entry))
         {
-            return program;
+            return entry;
         }
 
         if (_warned.Add(name))
@@ -28,6 +40,6 @@ public sealed class ShaderLibrary
             Log.Warning($"Shader \"{name}\" is not available; drawing with \"{UnlitTransparentColor}\" instead.");
         }
 
-        return ShaderProgram.UnlitTransparentColor;
+        return s_fallback;
     }
 }

@@ -7,33 +7,48 @@ namespace Veltoar.Desktop.Rendering;
 
 /// <summary>
 /// Draws text in window pixels with the app's TrueType font, rasterised once large and filtered bilinearly so every
-/// size comes out smooth. Main thread only, after the window is open.
+/// size comes out smooth; text in the world from the same font as distances (<see cref="DistanceFieldFont"/>).
+/// Main thread only, after the window is open.
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
     /// <summary>The size glyphs are rasterised at; smaller text is sampled down from it.</summary>
     public const int AtlasSize = 64;
 
+    /// <summary>"≡", the menu button's caption.</summary>
+    public const int MenuMark = 0x2261;
+
     private const float Spacing = 0f;
 
     private readonly Font _font;
     private readonly bool _owned;
 
+    // Text in the world is drawn from distances, so it stays sharp up close; none without the font file.
+    private readonly DistanceFieldFont? _inWorld;
+
     public TextDrawer(string fontPath)
     {
         if (File.Exists(fontPath))
         {
-            // Latin-1 covers the app's own texts; the default set stops at ASCII.
-            var codepoints = Enumerable.Range(32, 224).ToArray();
-            _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
+            // Latin-1 covers the app's own texts but the menu button's mark; the default set stops at ASCII.
+            var codepoints = Enumerable.Range(32, 224).Append(MenuMark).ToArray();
+            var font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
+
+            // Small windows draw text at a sixth of the atlas size or less: sampled from the full-size glyphs alone,
+            // thin strokes (an "I") fall between the samples and vanish.
+            var atlas = font.Texture;
+            Raylib.GenTextureMipmaps(ref atlas);
+            Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+            font.Texture = atlas;
+            _font = font;
             _owned = true;
+            _inWorld = DistanceFieldFont.Load(fontPath, AtlasSize, codepoints);
         }
         else
         {
             _font = Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         }
-
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>The packaged font beside the executable.</summary>
@@ -77,9 +92,10 @@ public sealed class TextDrawer : IDisposable
 
     /// <summary>
     /// Draws one null-terminated UTF-8 line with its top-left at <paramref name="topLeft"/> in the current drawing
-    /// space (y down); the canvas drawer's path, which encodes once and draws without allocating.
+    /// space (y down); the canvas drawer's path, which encodes once and draws without allocating. A line
+    /// <paramref name="inWorld"/> (on a world-space canvas) is drawn from the distance-field font.
     /// </summary>
-    public unsafe void DrawLine(byte[] utf8, Vector2 topLeft, float size, EngineColor32 color)
+    public unsafe void DrawLine(byte[] utf8, Vector2 topLeft, float size, EngineColor32 color, bool inWorld = false)
     {
         ArgumentNullException.ThrowIfNull(utf8);
         if (utf8.Length <= 1)
@@ -89,7 +105,14 @@ public sealed class TextDrawer : IDisposable
 
         fixed (byte* bytes = utf8)
         {
-            Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, size, Spacing, new Color(color.R, color.G, color.B, color.A));
+            if (inWorld && _inWorld is not null)
+            {
+                _inWorld.DrawLine(bytes, topLeft, size, color);
+            }
+            else
+            {
+                Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, size, Spacing, new Color(color.R, color.G, color.B, color.A));
+            }
         }
     }
 
@@ -99,5 +122,7 @@ public sealed class TextDrawer : IDisposable
         {
             Raylib.UnloadFont(_font);
         }
+
+        _inWorld?.Dispose();
     }
 }

@@ -33,9 +33,18 @@ public sealed class AppScreens
         {
             AndroidBackButton.OnAppStart();
         }
+
+        // The touch and rotation services live for the whole run.
+        MouseTouch.Load();
+        if (world.Scenes.FindObjectOfType<RotationListener>(includeInactive: true) is null)
+        {
+            new Entity(RotationListenerName, world).AddComponent<RotationListener>();
+        }
     }
 
     public const string EventSystemName = "Pointer events";
+
+    public const string RotationListenerName = "Rotation listener";
 
     /// <summary>The objects of the main screen built last; null before the first one.</summary>
     public MainScreenObjects? Main { get; private set; }

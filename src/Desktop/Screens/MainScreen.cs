@@ -80,9 +80,14 @@ public static class MainScreen
         tracker.OnTargetFound.AddListener(scanManager.TrackingFound);
         BuildRecognition(trackedImage);
         var (social, share) = BuildSocialButtons(panels, theme, ui);
-        var pages = PageBuilder.Build(panels, theme, ui);
+
+        // The pages come after the menu, so an open page covers the menu button and its own back button takes the tap.
         var (menuButton, menu) = BuildMenu(panels, theme, ui);
+        var pages = PageBuilder.Build(panels, theme, ui);
         var modeLabel = ScreenKit.Label(ScreenKit.Place(panels, "Mode", Vector2.Zero, new Vector2(320f, 32f), new Vector2(16f, 12f)).Entity, "Text", string.Empty, 16, new Color(1f, 1f, 1f, 0.6f), TextAlignment.LowerLeft);
+
+        CallPanel.Build(panels, theme);
+        screen.AddComponent<WebViewManager>();
 
         // The error panel is the last child, so it draws over every other panel and takes their taps.
         var (errorPanel, errorView, errorMessage, errorBadge, restart) = BuildErrorPanel(panels, theme, ui);
@@ -286,7 +291,11 @@ public static class MainScreen
 
         var share = RowButton(row.Entity, ShareButtonName, "Share", theme);
         share.OnClick.AddListener(ui.OnShare.Invoke);
-        RowButton(row.Entity, "Screenshot button", "Photo", theme);
+        var photo = RowButton(row.Entity, "Screenshot button", "Photo", theme);
+
+        // Hidden until sharing and screenshots have a behaviour on the desktop: a button that does nothing misleads.
+        share.Entity.SetActive(false);
+        photo.Entity.SetActive(false);
         return (row.Entity, share);
     }
 

@@ -1,11 +1,13 @@
 using Raylib_cs;
 using Veltoar.Desktop.Audio;
+using Veltoar.Desktop.Automation;
 using Veltoar.Desktop.Input;
 using Veltoar.Desktop.Rendering;
 using Veltoar.Engine;
 using Veltoar.Engine.Audio;
 using Veltoar.Engine.Device;
 using Veltoar.Engine.Rendering;
+using Veltoar.Engine.Sharing;
 
 namespace Veltoar.Desktop.Window;
 
@@ -46,6 +48,11 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("The window could not be opened; is a display (or Xvfb) available?");
         }
 
+        if (options.Resizable)
+        {
+            Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        }
+
         Raylib.SetTargetFPS(options.TargetFps);
 
         // Escape is the app's back key, not a way out.
@@ -54,9 +61,12 @@ public sealed class DesktopHost : IDisposable
         _device = new RaylibGraphicsDevice();
         _text = new TextDrawer(TextDrawer.DefaultFontPath);
         Renderer = new FrameRenderer(_device, _text);
-        Screen = new RaylibScreen(options.AllowFullScreen);
+        Screen = new RaylibScreen(options.FullScreen);
+        Screen.FullScreen = options.FullScreen;
         world.Services.Register<IGraphicsDevice>(_device);
         world.Services.Register<IScreen>(Screen);
+        world.Services.Register<IClipboard>(new RaylibClipboard());
+        world.Services.Register<IWindowSizer>(Screen);
         world.DrawPhase = Renderer.Draw;
         Input = RaylibInput.Install(world);
         Audio = RaylibAudioDevice.Open();
@@ -113,6 +123,9 @@ public sealed class DesktopHost : IDisposable
         (Audio as RaylibAudioDevice)?.Dispose();
         _text.Dispose();
         _device.Dispose();
+
+        // The drawing library keeps the window's state flags past closing: a window opened later would start as full screen.
+        Screen.LeaveFullScreen();
         Raylib.CloseWindow();
     }
 }

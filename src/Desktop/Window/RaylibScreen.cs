@@ -1,13 +1,15 @@
 using Raylib_cs;
+using Veltoar.Desktop.Automation;
 using Veltoar.Engine.Device;
 
 namespace Veltoar.Desktop.Window;
 
 /// <summary>
-/// The window as the engine's screen: its size in pixels, orientation by its shape, and full screen as a borderless
-/// window over the whole monitor, which every desktop allows without changing the display mode.
+/// The window as the engine's screen: its size in pixels, orientation by its shape (a requested one turns the
+/// window's aspect), and full screen as a borderless window over the whole monitor, which every desktop allows
+/// without changing the display mode.
 /// </summary>
-public sealed class RaylibScreen : IScreen
+public sealed class RaylibScreen : IScreen, IWindowSizer
 {
     private readonly bool _allowFullScreen;
 
@@ -22,7 +24,18 @@ public sealed class RaylibScreen : IScreen
 
     public float Dpi => 96f * Raylib.GetWindowScaleDPI().X;
 
-    public ScreenOrientation Orientation => Height > Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+    /// <summary>A request for a portrait or landscape orientation swaps the window's sides when they do not fit it.</summary>
+    public ScreenOrientation Orientation
+    {
+        get => Height > Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+        set
+        {
+            if (!FullScreen && ScreenShape.NeedsSwap(value, Width, Height))
+            {
+                Raylib.SetWindowSize(Height, Width);
+            }
+        }
+    }
 
     public bool FullScreen
     {
@@ -33,6 +46,24 @@ public sealed class RaylibScreen : IScreen
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+        }
+    }
+
+    public (int Width, int Height) FramebufferSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public void RequestSize(int width, int height)
+    {
+        // A borderless window over the monitor keeps the monitor's size.
+        LeaveFullScreen();
+        Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Back to a plain window, whatever the app asked for.</summary>
+    public void LeaveFullScreen()
+    {
+        if (FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 }

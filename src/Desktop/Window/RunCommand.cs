@@ -87,7 +87,12 @@ public static class RunCommand
         DesktopHost host;
         try
         {
-            host = new DesktopHost(world, new WindowOptions { AllowFullScreen = !options.Windowed });
+            host = new DesktopHost(world, new WindowOptions
+            {
+                Width = options.Size.Width,
+                Height = options.Size.Height,
+                FullScreen = options.FullScreen,
+            });
         }
         catch (InvalidOperationException exception)
         {

@@ -5,7 +5,7 @@ namespace Veltoar.Desktop.Window;
 /// <summary>The options of <c>veltoar run</c>.</summary>
 public sealed record RunOptions
 {
-    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--camera-calibration FILE] (OpenCV YAML; default a 60° vertical field of view) [--windowed] [--network-delay SECONDS] [--demo-world]";
+    public const string Usage = "Usage: veltoar run [--script FILE] [--log LOGFILE] [--content DIR] (default content/demo) [--app FILE] (launch data; default the demo app's) [--camera virtual|webcam[:N]|file:PATH] [--camera-calibration FILE] (OpenCV YAML; default a 60° vertical field of view) [--size WxH] (default 1280x720, at least 640x480) [--fullscreen] [--network-delay SECONDS] [--demo-world]";
 
     public string? ScriptPath { get; init; }
 
@@ -22,8 +22,11 @@ public sealed record RunOptions
     /// <summary>What a webcam or file camera sees through: its calibration file, or the default field of view.</summary>
     public CameraLens Lens { get; init; } = CameraLens.Default;
 
-    /// <summary>Keeps the window a window when the app asks for full screen.</summary>
-    public bool Windowed { get; init; }
+    /// <summary>The window's size when it opens.</summary>
+    public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>Opens borderless over the whole monitor instead of as a window.</summary>
+    public bool FullScreen { get; init; }
 
     /// <summary>How long every request of the app waits before it is sent: a slow network, to watch loading.</summary>
     public TimeSpan NetworkDelay { get; init; }
@@ -45,13 +48,13 @@ public sealed record RunOptions
                 continue;
             }
 
-            if (name == "--windowed")
+            if (name == "--fullscreen")
             {
-                options = options with { Windowed = true };
+                options = options with { FullScreen = true };
                 continue;
             }
 
-            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay" or "--camera" or "--camera-calibration"))
+            if (name is not ("--script" or "--log" or "--content" or "--app" or "--network-delay" or "--camera" or "--camera-calibration" or "--size"))
             {
                 problem = $"Unknown option \"{name}\".";
                 return null;
@@ -89,6 +92,18 @@ public sealed record RunOptions
                     problem = exception.Message;
                     return null;
                 }
+            }
+
+            if (name == "--size")
+            {
+                if (WindowSize.Parse(value, out problem) is not { } size)
+                {
+                    problem = $"--size: {problem}.";
+                    return null;
+                }
+
+                options = options with { Size = size };
+                continue;
             }
 
             var parsed = name switch

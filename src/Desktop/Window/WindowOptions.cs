@@ -14,8 +14,12 @@ public sealed record WindowOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>The user may resize the window, down to <see cref="WindowSize.Minimum"/>.</summary>
     public bool Resizable { get; init; } = true;
 
-    /// <summary>False keeps the window a window when the app asks for full screen.</summary>
-    public bool AllowFullScreen { get; init; } = true;
+    /// <summary>
+    /// Opens borderless over the whole monitor; only then are the app's own requests for full screen honoured, so a
+    /// window the user asked for stays a window.
+    /// </summary>
+    public bool FullScreen { get; init; }
 }

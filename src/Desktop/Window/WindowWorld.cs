@@ -6,6 +6,7 @@ using Veltoar.Engine.Net;
 using Veltoar.Engine.Sharing;
 using Veltoar.Engine.Storage;
 using Veltoar.Platform.Host;
+using Veltoar.Platform.Sharing;
 using Veltoar.Server.Hosting;
 using VeltoAR;
 
@@ -75,7 +76,7 @@ public sealed class WindowWorld : IDisposable
             DesktopServices.RegisterInteractive(world);
         }
 
-        world.Services.Register<IUrlOpener>(new HeadlessUrlOpener());
+        world.Services.Register<IUrlOpener>(new SystemUrlOpener(FileUrlLauncher.FromEnvironment()));
         if (demoWorld)
         {
             var codec = world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>();

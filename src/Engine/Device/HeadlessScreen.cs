@@ -1,6 +1,6 @@
 namespace Veltoar.Engine.Device;
 
-/// <summary>A screen of a settable size, for headless runs and tests; orientation follows the size.</summary>
+/// <summary>A screen of a settable size, for headless runs and tests; orientation follows the size, and asking for one swaps the sides when they do not fit it.</summary>
 public sealed class HeadlessScreen(int width = 1280, int height = 720) : IScreen
 {
     public int Width { get; set; } = width;
@@ -9,7 +9,17 @@ public sealed class HeadlessScreen(int width = 1280, int height = 720) : IScreen
 
     public float Dpi { get; set; } = 96f;
 
-    public ScreenOrientation Orientation => Height > Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+    public ScreenOrientation Orientation
+    {
+        get => Height > Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+        set
+        {
+            if (ScreenShape.NeedsSwap(value, Width, Height))
+            {
+                (Width, Height) = (Height, Width);
+            }
+        }
+    }
 
     public bool FullScreen { get; set; }
 }

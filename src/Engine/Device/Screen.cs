@@ -11,5 +11,10 @@ public static class Screen
 
     public static float Dpi => Current.Dpi;
 
-    public static ScreenOrientation Orientation => Current.Orientation;
+    /// <summary>How the screen is turned; setting asks for an orientation (see <see cref="IScreen.Orientation"/>).</summary>
+    public static ScreenOrientation Orientation
+    {
+        get => Current.Orientation;
+        set => Current.Orientation = value;
+    }
 }

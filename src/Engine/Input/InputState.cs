@@ -19,6 +19,7 @@ public sealed class InputState
     private Vector2 _rawMousePosition;
     private Vector2 _pendingScroll;
     private Quaternion _rawAttitude = Quaternion.Identity;
+    private Quaternion _frameAttitude = Quaternion.Identity;
     private Action<InputState>? _poll;
     private bool _installed;
 
@@ -37,11 +38,17 @@ public sealed class InputState
 
     public int TouchCount => _touches.Count;
 
-    /// <summary>The device's attitude from its motion sensor, in the engine's frame; identity while the sensor is off.</summary>
-    public Quaternion Attitude { get; private set; } = Quaternion.Identity;
+    /// <summary>
+    /// The device's attitude from its motion sensor as phones report it (the sensor's right-handed frame, z up out
+    /// of the screen); identity while the sensor is off.
+    /// </summary>
+    public Quaternion Attitude => AttitudeEnabled ? _frameAttitude : Quaternion.Identity;
 
     /// <summary>Whether the attitude sensor runs; code switches it on, the backend follows.</summary>
     public bool AttitudeEnabled { get; set; }
+
+    /// <summary>Whether the device has an attitude sensor at all; the backend says so. Without one the attitude stays identity.</summary>
+    public bool AttitudeAvailable { get; set; }
 
     public DeviceOrientation DeviceOrientation { get; private set; }
 
@@ -184,7 +191,8 @@ public sealed class InputState
         MousePosition = _rawMousePosition;
         MouseScrollDelta = _pendingScroll;
         _pendingScroll = Vector2.Zero;
-        Attitude = AttitudeEnabled ? _rawAttitude : Quaternion.Identity;
+        // Kept while the sensor is off too, so code that switches it on reads this frame's attitude at once.
+        _frameAttitude = _rawAttitude;
 
         _touches.Clear();
         _fingersThisFrame.Clear();

@@ -8,6 +8,9 @@ namespace Veltoar.Engine.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
+    [ThreadStatic]
+    private static List<Collider>? t_colliders;
+
     public const int AllLayers = LayerMask.Everything;
 
     /// <summary>Every layer except "Ignore Raycast".</summary>
@@ -18,15 +21,23 @@ public static class PhysicsWorld
     {
         hit = default;
         var found = false;
-        foreach (var collider in Candidates(layerMask))
+
+        // A scratch list per thread, as the current world is: the pointer casts a ray every frame it moves.
+        var colliders = t_colliders ??= [];
+        World.Current.Scenes.FindObjectsOfType(colliders);
+        foreach (var collider in colliders)
         {
-            if (collider.Raycast(ray, out var candidate, maxDistance) && (!found || candidate.Distance < hit.Distance))
+            if (collider.IsActiveAndEnabled
+                && LayerMask.Includes(layerMask, collider.Entity.Layer)
+                && collider.Raycast(ray, out var candidate, maxDistance)
+                && (!found || candidate.Distance < hit.Distance))
             {
                 hit = candidate;
                 found = true;
             }
         }
 
+        colliders.Clear();
         return found;
     }
 

@@ -6,12 +6,14 @@ namespace Veltoar.Engine.Rendering;
 /// <summary>
 /// A shader with values for its named properties. Colours and vectors share one table of four floats, integers are
 /// kept as floats. <see cref="Color"/> is the property "_Color" (white at first) and <see cref="MainTexture"/> is "_MainTex".
-/// Reading a property that was never set gives zero (transparent black, no texture).
+/// Reading a property that was never set gives zero (transparent black, no texture). <see cref="DoubleSided"/> is the
+/// float property "_Cull": 0 draws both faces of each triangle; any other value, or none, culls back faces.
 /// </summary>
 public sealed class Material : EngineObject
 {
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
+    public const string CullProperty = "_Cull";
 
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -60,6 +62,13 @@ public sealed class Material : EngineObject
     {
         get => GetTexture(MainTextureProperty);
         set => SetTexture(MainTextureProperty, value);
+    }
+
+    /// <summary>Whether back faces are drawn too ("_Cull" is 0); false (back faces culled) unless set.</summary>
+    public bool DoubleSided
+    {
+        get => _floats.TryGetValue(CullProperty, out var cull) && cull == 0f;
+        set => _floats[CullProperty] = value ? 0f : 2f;
     }
 
     /// <summary>The drawing order bucket; -1 means the shader's own.</summary>

@@ -4,11 +4,13 @@ using Veltoar.Engine.Input;
 namespace Veltoar.Engine.UI;
 
 /// <summary>
-/// Turns the pointers of <see cref="InputState"/> into pointer events on the topmost element under each of them:
+/// Turns the pointers of <see cref="InputState"/> into pointer events on the topmost thing under each of them (a
+/// screen graphic, else the scene object whose collider the ray of the camera that drew the pixel meets; see
+/// <see cref="PointerHit"/>):
 /// down, up, click, enter, exit, drag, and select/deselect (a press selects the nearest selectable element up from
 /// the hit, or nothing when it lands on none). Each frame it reads the left mouse button (as pointer
 /// <see cref="MousePointerId"/>, left alone while direct touches exist) and every direct touch; simulated touches (stand-ins for gestures) are left to
-/// gesture code. An event goes to the nearest entity up from the hit graphic that handles it. One dispatcher per world.
+/// gesture code. An event goes to the nearest entity up from the hit that handles it. One dispatcher per world.
 /// </summary>
 public sealed partial class PointerDispatcher : Behaviour
 {
@@ -39,7 +41,7 @@ public sealed partial class PointerDispatcher : Behaviour
         data.IsPressed = true;
         data.IsDragging = false;
         data.PressPosition = position;
-        var start = data.Hit?.Entity;
+        var start = data.Target;
         data.PressTarget = EventRouting.ExecuteUp<IPointerDownHandler>(start, data, static (h, d) => h.OnPointerDown(d));
         state.ClickTarget = EventRouting.FindHandler<IPointerClickHandler>(start);
         data.PressTarget ??= state.ClickTarget;
@@ -94,7 +96,7 @@ public sealed partial class PointerDispatcher : Behaviour
         EventRouting.Execute<IPointerUpHandler>(data.PressTarget, data, static (h, d) => h.OnPointerUp(d));
 
         // A click needs the release over the element that took the press.
-        var releasedOver = EventRouting.FindHandler<IPointerClickHandler>(data.Hit?.Entity);
+        var releasedOver = EventRouting.FindHandler<IPointerClickHandler>(data.Target);
         if (state.ClickTarget is not null && ReferenceEquals(releasedOver, state.ClickTarget))
         {
             EventRouting.Execute<IPointerClickHandler>(state.ClickTarget, data, static (h, d) => h.OnPointerClick(d));
@@ -244,8 +246,12 @@ public sealed partial class PointerDispatcher : Behaviour
         var data = state.Data;
         data.Delta = position - data.Position;
         data.Position = position;
-        data.Hit = CanvasRaycaster.Topmost(World, position);
-        UpdateHover(state, data.Hit?.Entity);
+        var hit = PointerHit.At(World, position);
+        data.Hit = hit.Graphic;
+        data.SceneHit = hit.SceneHit;
+        data.EventCamera = hit.Camera;
+        data.Target = hit.Entity;
+        UpdateHover(state, data.Target);
         return state;
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Veltoar.Engine.Physics;
+using Veltoar.Engine.Rendering;
 
 namespace Veltoar.Engine.UI;
 
@@ -22,6 +24,15 @@ public sealed class PointerEventData
 
     /// <summary>The graphic under the pointer this frame, if any.</summary>
     public Graphic? Hit { get; internal set; }
+
+    /// <summary>Where the pointer's ray met a scene object this frame, when no graphic was hit; an empty hit otherwise.</summary>
+    public RaycastHit SceneHit { get; internal set; }
+
+    /// <summary>The camera whose ray found <see cref="SceneHit"/>.</summary>
+    public Camera? EventCamera { get; internal set; }
+
+    /// <summary>The entity under the pointer this frame: the hit graphic's, else the hit collider's.</summary>
+    public Entity? Target { get; internal set; }
 
     /// <summary>The entity whose handler took the press.</summary>
     public Entity? PressTarget { get; internal set; }

@@ -1,3 +1,5 @@
+using Veltoar.Engine.UI;
+
 namespace VeltoAR;
 
 /// <summary>The base of the outbound-action buttons: a tap calls <see cref="OnClick"/>; the object's start and frames reach <see cref="OnStart"/> and <see cref="OnUpdate"/>.</summary>

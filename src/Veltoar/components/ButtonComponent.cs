@@ -1,7 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Veltoar.Engine.Events;
-using Veltoar.Engine.Sharing;
+using Veltoar.Engine.UI;
 
 namespace VeltoAR;
 
@@ -110,12 +110,12 @@ public class ButtonComponent : ImageComponent, IPointerClickHandler
         {
             case eLinkType.EMAIL:
                 RefreshAnalytic(NewEmailAnalytic);
-                OpenExternally(linkData);
+                SystemUrl.Open(linkData);
                 CaptureAnalytic();
                 break;
             case eLinkType.PHONE:
                 RefreshAnalytic(NewPhoneAnalytic);
-                OpenExternally(linkData);
+                SystemUrl.Open(linkData);
                 CaptureAnalytic();
                 break;
             case eLinkType.WEB:
@@ -177,18 +177,6 @@ public class ButtonComponent : ImageComponent, IPointerClickHandler
         CurrentButtons.Remove(this);
     }
 
-    private static void OpenExternally(string url)
-    {
-        if (World.Current.Services.TryGet<IUrlOpener>(out var opener))
-        {
-            opener.OpenUrl(url);
-        }
-        else
-        {
-            Log.Warning("No URL opener is registered; cannot open " + url);
-        }
-    }
-
     private void OpenWeblink(string url)
     {
         var session = new WeblinkSession { URL = Weblink ?? string.Empty, ElementId = elementID, AssetId = AssetID ?? string.Empty };
@@ -206,7 +194,7 @@ public class ButtonComponent : ImageComponent, IPointerClickHandler
 
         session.End();
         currentAnalytic = null;
-        OpenExternally(url);
+        SystemUrl.Open(url);
         CaptureAnalytic();
     }
 

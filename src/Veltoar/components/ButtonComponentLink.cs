@@ -1,4 +1,5 @@
 using Veltoar.Engine.Rendering;
+using Veltoar.Engine.UI;
 
 namespace VeltoAR;
 

@@ -1,4 +1,5 @@
 using Veltoar.Engine.Events;
+using Veltoar.Engine.Input;
 
 namespace VeltoAR;
 
@@ -9,7 +10,7 @@ public sealed class ClickEvent : Behaviour
 
     protected override void Update()
     {
-        if (World.Services.TryGet<IPointerInput>(out var pointer) && pointer.PrimaryReleasedThisFrame)
+        if (PrimaryPointer.Read(InputState.Of(World), default).Released)
         {
             OnClick.Invoke();
         }

@@ -1,4 +1,5 @@
 using Veltoar.Engine.Events;
+using Veltoar.Engine.UI;
 
 namespace VeltoAR;
 

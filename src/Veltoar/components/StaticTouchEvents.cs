@@ -1,3 +1,5 @@
+using Veltoar.Engine.UI;
+
 namespace VeltoAR;
 
 /// <summary>Relays a pointer going down on this object to the static <see cref="onPointerDown"/>.</summary>

@@ -84,7 +84,6 @@ public sealed class SyntheticInputFeederTests : IDisposable
     [Fact]
     public void A_tap_anywhere_is_one_release_of_the_primary_pointer_for_the_viewer()
     {
-        _world.Services.Register<IPointerInput>(new InputStatePointer(InputState.Of(_world)));
         var releases = 0;
         new Entity("Anywhere").AddComponent<ClickEvent>().OnClick.AddListener(() => releases++);
         _synthetic.EnqueueTap(new SyntheticTap(900f, 100f));

@@ -14,7 +14,8 @@ public sealed class RegistrationWindowTests
     private static readonly (string Name, string Steps)[] s_deskViews =
     [
         ("straight", ""),
-        ("orbit-30", "camera-orbit 30"),
+        ("orbit-15", "camera-orbit 15"),
+        ("orbit-30", "camera-orbit 15"),
         ("orbit-60", "camera-orbit 30"),
         ("near", "camera-orbit -60\ncamera-distance 0.7"),
         ("far", "camera-distance 2.2"),

@@ -220,6 +220,157 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
         Cleanup(canvas);
     });
 
+    [WindowFact]
+    public void Freeing_render_textures_leaves_plain_fills_and_text_their_own_textures() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+
+        // Depth buffers are renderbuffers, numbered from 1 as textures are: the default white one and the font's atlas
+        // have numbers among theirs.
+        var targets = Enumerable.Range(0, 8).Select(_ => new RenderTexture(32, 32, depth: 24)).ToList();
+        foreach (var target in targets)
+        {
+            Assert.NotNull(fixture.Host!.Device.Textures.Get(target));
+        }
+
+        foreach (var target in targets)
+        {
+            EngineObject.Destroy(target);
+        }
+
+        World.Step(1f / 60f);
+        World.Step(1f / 60f);
+        var canvas = Overlay("Canvas", scale: 1f);
+        Box(canvas, "Fill", Vector2.Zero, new Vector2(0.5f, 1f)).AddComponent<Image>().Color = new Color(1f, 0f, 0f);
+        var label = Box(canvas, "Label", new Vector2(0.5f, 0f), Vector2.One).AddComponent<TextLabel>();
+        label.Text = "MW";
+        label.FontSize = 80;
+        label.Color = Color.White;
+
+        var frame = Capture();
+
+        foreach (var (x, y) in new[] { (10, 10), (80, 90), (150, 170) })
+        {
+            Assert.Equal([255, 0, 0], Rgb(frame, x, y));
+        }
+
+        var ink = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = Width / 2; x < Width; x++)
+            {
+                ink += Rgb(frame, x, y) is [> 200, > 200, > 200] ? 1 : 0;
+            }
+        }
+
+        Assert.True(ink > 1000, $"only {ink} pixels of text");
+        Cleanup(canvas);
+    });
+
+    [WindowFact]
+    public void The_menu_mark_is_drawn_as_its_three_bars_not_as_a_missing_glyph() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 1f);
+        var label = Box(canvas, "Mark", Vector2.Zero, Vector2.One).AddComponent<TextLabel>();
+        label.Text = "≡";
+        label.FontSize = 120;
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.MiddleCenter;
+
+        var frame = Capture();
+
+        // Down the middle of the glyph: three separate bright runs, each the middle of a bar as wide as the glyph
+        // (a question mark, drawn for a missing glyph, also crosses the middle three times, but narrowly).
+        var middles = new List<int>();
+        int? start = null;
+        for (var y = 0; y <= Height; y++)
+        {
+            var lit = y < Height && frame.PixelAt(Width / 2, y)[0] > 128;
+            if (lit && start is null)
+            {
+                start = y;
+            }
+            else if (!lit && start is { } from)
+            {
+                middles.Add((from + y - 1) / 2);
+                start = null;
+            }
+        }
+
+        Assert.Equal(3, middles.Count);
+        foreach (var row in middles)
+        {
+            var width = Enumerable.Range(0, Width).Count(x => frame.PixelAt(x, row)[0] > 128);
+            Assert.True(width > 60, $"the run at row {row} is {width} pixels wide");
+        }
+
+        Cleanup(canvas);
+    });
+
+    [WindowFact]
+    public void Small_text_keeps_every_thin_stroke() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var canvas = Overlay("Canvas", scale: 1f);
+        var label = Box(canvas, "Strokes", Vector2.Zero, Vector2.One).AddComponent<TextLabel>();
+        label.Text = "I I I I I I I I I I I I";
+        label.FontSize = 9;
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.MiddleCenter;
+
+        var frame = Capture();
+
+        // Each I is a stroke under a pixel wide at this size: every one must leave ink in some column.
+        var strokes = 0;
+        var inStroke = false;
+        for (var x = 0; x < Width; x++)
+        {
+            var ink = Enumerable.Range((Height / 2) - 8, 16).Max(y => frame.PixelAt(x, y)[0]) > 60;
+            strokes += ink && !inStroke ? 1 : 0;
+            inStroke = ink;
+        }
+
+        Assert.Equal(12, strokes);
+        Cleanup(canvas);
+    });
+
+    [WindowFact]
+    public void Text_in_the_world_stays_sharp_drawn_far_larger_than_its_glyphs_were_made() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.05f;
+
+        // Half a metre of canvas 0.35 m away: its text is drawn about 3.5 times the size its glyphs were made at.
+        var canvas = new Entity("World canvas");
+        canvas.Transform.Position = new Vector3(0f, 0f, 0.35f);
+        canvas.Transform.LocalScale = new Vector3(0.005f, 0.005f, 1f);
+        canvas.AddComponent<RectTransform>().SizeDelta = new Vector2(100f, 100f);
+        var world = canvas.AddComponent<Canvas>();
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.WorldCamera = camera;
+        var label = Box(canvas, "Stem", Vector2.Zero, Vector2.One).AddComponent<TextLabel>();
+        label.Text = "I";
+        label.FontSize = 100;
+        label.Color = Color.White;
+        label.Alignment = TextAlignment.MiddleCenter;
+
+        var frame = Capture();
+
+        // Across the stem: full ink inside, none outside, and the edges cut within a pixel or so each.
+        var row = Enumerable.Range(0, Width).Select(x => (int)frame.PixelAt(x, Height / 2)[0]).ToArray();
+        var inked = row.Count(v => v > 215);
+        var edges = row.Count(v => v is > 40 and <= 215);
+        Assert.True(inked >= 8, $"the stem is {inked} pixels wide: {string.Join(' ', row.Where(v => v > 0))}");
+        Assert.True(edges <= 3, $"{edges} pixels of the stem's two edges are half-inked: {string.Join(' ', row.Where(v => v > 0))}");
+        Cleanup(canvas);
+        Cleanup(camera.Entity);
+    });
+
     private static int RowLit(DecodedImage frame, int from, int to)
     {
         var lit = 0;

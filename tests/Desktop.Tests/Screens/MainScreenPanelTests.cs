@@ -102,7 +102,11 @@ public sealed class MainScreenPanelTests
 
         main.ImageTracker.OnTrackingFound();
         main.UI.SwitchView(eViewMode.EXPERIENCE);
+
+        // The finished bar fades out before its panel goes.
         app.Steps(1);
+        Assert.True(main.Loading.Entity.ActiveSelf);
+        app.Steps((int)(Loading.FadeSeconds * 60f) + 2);
         Assert.False(main.Loading.Entity.ActiveSelf);
         Assert.True(main.SocialButtons.ActiveSelf);
         Assert.True(main.NewScanButton.Entity.ActiveSelf);
@@ -172,17 +176,21 @@ public sealed class MainScreenPanelTests
     [InlineData(eViewMode.SETTINGS)]
     [InlineData(eViewMode.HELP)]
     [InlineData(eViewMode.GALLERY)]
-    public void A_page_shows_with_its_view_alone_and_its_back_button_returns_to_scanning(eViewMode mode)
+    public void A_page_shows_with_its_view_alone_and_a_tap_on_its_back_button_returns_to_scanning(eViewMode mode)
     {
         using var app = new ScreenWorld();
         var main = app.OpenMain();
+        var dispatcher = Assert.Single(app.World.Scenes.FindObjectsOfType<PointerDispatcher>());
         Assert.All(main.Pages.Pages.Values, page => Assert.False(page.ActiveSelf));
 
         main.UI.SwitchView(mode);
 
         Assert.All(main.Pages.Pages, pair => Assert.Equal(pair.Key == mode, pair.Value.ActiveSelf));
         var back = main.Pages.Pages[mode].GetComponentsInChildren<Button>().Single(b => b.Entity.Name == PageBuilder.BackButtonName);
-        back.OnClick.Invoke();
+
+        // The menu button sits where the back button is: the open page must lie over it.
+        Tap(app, dispatcher, back.GetComponent<RectTransform>()!);
+        Assert.False(main.Menu.ActiveSelf);
         Assert.Equal(eViewMode.SCANNING, main.UI.ViewMode);
         Assert.All(main.Pages.Pages.Values, page => Assert.False(page.ActiveSelf));
     }

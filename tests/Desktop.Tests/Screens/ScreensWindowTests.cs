@@ -37,8 +37,8 @@ public sealed class ScreensWindowTests
             Assert.False(ShotPixels.Near(desk, p, 4), $"({x}, {y}) is {p[0]},{p[1]},{p[2]}, the bare clear colour");
         }
 
-        // The loaded scene sits on the marker in the middle of the view: it changes what the camera alone showed.
-        var content = ShotPixels.Changed(run.Screenshot("experience.png"), shot, 340, 160, 940, 560, step: 4);
+        // The loaded scene stands around the marker, between the top and bottom controls: it changes what the camera alone showed.
+        var content = ShotPixels.Changed(run.Screenshot("experience.png"), shot, 0, 100, WindowOptions.DefaultWidth, 600, step: 4);
 
         Assert.True(content > 500, $"only {content} sampled pixels of the scene in the middle of the view");
     }
@@ -106,7 +106,7 @@ public sealed class ScreensWindowTests
 
         var error = run.Screenshot("error.png");
         ShotPixels.AssertColour(ScreenTheme.ErrorAccent, error, 640, 213);
-        ShotPixels.AssertColour(Primary, error, 470, 458, tolerance: 30); // a control may show its hover tint
+        ShotPixels.AssertColour(Primary, error, 425, 458, tolerance: 30); // beside the caption; a control may show its hover tint
     }
 
     private const string LaunchData = """{"appID":"acme-tours","primaryColor":"#CC3366","secondaryColor":"#FFF4E0"}""";

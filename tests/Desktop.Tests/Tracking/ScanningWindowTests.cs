@@ -49,7 +49,8 @@ public sealed class ScanningWindowTests
         ShotPixels.AssertColour(primary, run.Screenshot("scanning.png"), 640, 564, tolerance: 30);
         ShotPixels.AssertColour(primary, run.Screenshot("found.png"), 640, 648, tolerance: 30);
         ShotPixels.AssertColour(primary, run.Screenshot("lost.png"), 640, 564, tolerance: 30);
-        Assert.True(ShotPixels.Changed(run.Screenshot("scanning.png"), run.Screenshot("found.png"), 400, 200, 880, 520, step: 2) > 2000, "no content appeared on the marker");
+        // The scene stands around its marker (whose own quad hides once tracked): between the top and bottom controls.
+        Assert.True(ShotPixels.Changed(run.Screenshot("scanning.png"), run.Screenshot("found.png"), 0, 100, 1280, 600, step: 2) > 2000, "no content appeared about the marker");
 
         // Neither the log, the output nor any file the run left holds the secret key or a signature.
         foreach (var text in new[] { string.Join('\n', run.Log), run.Output }.Concat(FilesUnder(folders).Select(File.ReadAllText)))

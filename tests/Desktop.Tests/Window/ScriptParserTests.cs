@@ -63,6 +63,18 @@ public sealed class ScriptParserTests
     [InlineData("camera-orbit", "camera-orbit takes 1 argument")]
     [InlineData("camera-orbit Infinity", "\"Infinity\" is not a number of degrees")]
     [InlineData("scan now", "scan takes 0 arguments")]
+    [InlineData("tap-node", "tap-node takes 1 argument")]
+    [InlineData("tap-node seven", "\"seven\" is not a node id of the scene document")]
+    [InlineData("tap-node 7 8", "tap-node takes 1 argument")]
+    [InlineData("wait-opened", "wait-opened takes the start of a link and an optional time-out in seconds")]
+    [InlineData("wait-opened mailto: soon", "\"soon\" is not a number of seconds")]
+    [InlineData("resize 800", "resize takes 2 arguments")]
+    [InlineData("resize 800x600", "resize takes 2 arguments")]
+    [InlineData("resize wide 600", "\"wide 600\" is not a window size in whole pixels")]
+    [InlineData("resize 800.5 600", "\"800.5 600\" is not a window size in whole pixels")]
+    [InlineData("resize 639 480", "a window is at least 640x480 pixels, not 639x480")]
+    [InlineData("resize 800 479", "a window is at least 640x480 pixels, not 800x479")]
+    [InlineData("resize 20000 600", "a window is at most 16384x16384 pixels, not 20000x600")]
     public void Rejects_a_line_that_is_not_a_step_before_anything_runs(string line, string reason)
     {
         var failure = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse($"wait 1\n# fine so far\n{line}\nquit"));
@@ -70,6 +82,19 @@ public sealed class ScriptParserTests
         Assert.Equal(3, failure.Line);
         Assert.StartsWith(reason, failure.Reason, StringComparison.Ordinal);
         Assert.StartsWith($"Step 3 failed: {line}: {reason}", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("tap-node 7", 7, "", 0d)]
+    [InlineData("tap-node -3", -3, "", 0d)]
+    [InlineData("wait-opened mailto:", 0, "mailto:", ScriptParser.DefaultViewTimeoutSeconds)]
+    [InlineData("wait-opened tel:// 4.5", 0, "tel://", 4.5d)]
+    public void Reads_node_taps_and_waits_for_opened_links(string line, int node, string argument, double seconds)
+    {
+        var step = ScriptParser.Parse(line)[0];
+
+        Assert.Equal(line.StartsWith("tap-node", StringComparison.Ordinal) ? ScriptStepKind.TapNode : ScriptStepKind.WaitOpened, step.Kind);
+        Assert.Equal((node, argument, seconds), (step.Node, step.Argument, step.Seconds));
     }
 
     [Theory]
@@ -90,5 +115,14 @@ public sealed class ScriptParserTests
         Assert.Equal((TrackingStatus.ExtendedTracked, 3d), (steps[2].Status, steps[2].Seconds));
         Assert.Equal((TrackingStatus.Tracked, ScriptParser.DefaultViewTimeoutSeconds), (steps[3].Status, steps[3].Seconds));
         Assert.Equal(-35.5f, steps[4].Degrees);
+    }
+
+    [Fact]
+    public void Reads_a_resize_step_from_the_smallest_window_up()
+    {
+        var steps = ScriptParser.Parse("resize 640 480\nresize 1600 900");
+
+        Assert.All(steps, step => Assert.Equal(ScriptStepKind.Resize, step.Kind));
+        Assert.Equal([(640, 480), (1600, 900)], steps.Select(s => (s.Width, s.Height)));
     }
 }

@@ -109,6 +109,41 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal("Step 1 failed: screenshot x.png: there is no window to capture", runner.Failure);
     }
 
+    [Fact]
+    public void Resize_asks_the_window_once_and_holds_the_script_until_the_frame_buffer_has_the_size()
+    {
+        var window = new FakeWindowSizer(framesToResize: 3);
+        _world.Services.Register<IWindowSizer>(window);
+        _world.DrawPhase = window.Draw;
+        var runner = new ScriptRunner(ScriptParser.Parse("resize 800 600\ntap 1 2"), _world, null, new SkiaImageCodec(), _input);
+
+        var frames = Drive(_world, runner);
+
+        Assert.Equal(0, runner.ExitStatus);
+        Assert.Equal([(800, 600)], window.Requests);
+        Assert.Equal((800, 600), window.FramebufferSize);
+        Assert.Equal(3, frames);
+        Assert.True(_input.TryTakeTap(out _));
+    }
+
+    [Fact]
+    public void Resize_fails_when_the_window_keeps_its_size_or_there_is_no_window()
+    {
+        var stuck = new FakeWindowSizer(framesToResize: int.MaxValue);
+        _world.Services.Register<IWindowSizer>(stuck);
+        _world.DrawPhase = stuck.Draw;
+        var held = new ScriptRunner(ScriptParser.Parse("resize 800 600"), _world, null, new SkiaImageCodec(), _input);
+        Drive(_world, held);
+
+        Assert.Equal(3, held.ExitStatus);
+        Assert.Equal("Step 1 failed: resize 800 600: the window is still 1280x720 after 10 s", held.Failure);
+
+        using var headless = new World();
+        var alone = new ScriptRunner(ScriptParser.Parse("resize 800 600"), headless, null, new SkiaImageCodec(), _input);
+        Drive(headless, alone);
+        Assert.Equal("Step 1 failed: resize 800 600: there is no window to resize", alone.Failure);
+    }
+
     private static int Drive(World world, ScriptRunner runner)
     {
         var frames = 0;

@@ -31,4 +31,32 @@ internal static class ShotPixels
 
         return count;
     }
+
+    /// <summary>
+    /// The share of the frame's pixels (outside <paramref name="excluded"/> boxes, in pixels from the top-left) whose
+    /// colour differs by more than <paramref name="tolerance"/> in any channel between two shots of one size.
+    /// </summary>
+    public static double DifferingShare(DecodedImage a, DecodedImage b, int tolerance, params (int Left, int Top, int Right, int Bottom)[] excluded)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        long counted = 0;
+        long differing = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (excluded.Any(box => x >= box.Left && x < box.Right && y >= box.Top && y < box.Bottom))
+                {
+                    continue;
+                }
+
+                var p = a.PixelAt(x, y);
+                var q = b.PixelAt(x, y);
+                counted++;
+                differing += Math.Abs(p[0] - q[0]) > tolerance || Math.Abs(p[1] - q[1]) > tolerance || Math.Abs(p[2] - q[2]) > tolerance ? 1 : 0;
+            }
+        }
+
+        return counted == 0 ? 0 : differing / (double)counted;
+    }
 }

@@ -8,6 +8,11 @@ internal static class WindowApp
     /// <summary>Software GL is slow and the servers start first: a generous bound, not a wait.</summary>
     private static readonly TimeSpan s_timeLimit = TimeSpan.FromMinutes(4);
 
+    /// <summary>The file in the run's folder that receives every address the app hands to the system's handler.</summary>
+    public const string OpenedUrlsFile = "opened-urls.txt";
+
+    private const string UrlLogVariable = "VELTOAR_URL_LOG";
+
     public static bool HasVirtualDisplay { get; } = FindOnPath("xvfb-run") is not null;
 
     public static string AppDll
@@ -21,11 +26,18 @@ internal static class WindowApp
         }
     }
 
+    /// <summary>The virtual display's size: the window's default size, which it fills.</summary>
+    public const string DefaultScreen = "1280x720";
+
     /// <summary>Plays <paramref name="script"/>; file names in it are relative to the run's own folder.</summary>
     public static WindowRun Run(string script, params string[] options) => Run(script, null, options);
 
     /// <summary>Plays <paramref name="script"/> with extra environment variables for the app.</summary>
-    public static WindowRun Run(string script, IReadOnlyDictionary<string, string>? environment, params string[] options)
+    public static WindowRun Run(string script, IReadOnlyDictionary<string, string>? environment, params string[] options) =>
+        RunOnScreen(DefaultScreen, script, environment, options);
+
+    /// <summary>Plays <paramref name="script"/> on a virtual display of <paramref name="screen"/> ("WxH"), for windows larger than the default.</summary>
+    public static WindowRun RunOnScreen(string screen, string script, IReadOnlyDictionary<string, string>? environment, params string[] options)
     {
         Assert.True(HasVirtualDisplay, "xvfb-run is missing; the veltoar script installs it for the tests (package xvfb).");
         Assert.True(File.Exists(AppDll), $"The app is not built at {AppDll}.");
@@ -42,7 +54,7 @@ internal static class WindowApp
         };
         foreach (var argument in new[]
         {
-            "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppDll, "run",
+            "-a", "-s", $"-screen 0 {screen}x24", "dotnet", AppDll, "run",
             "--script", scriptPath, "--log", logPath, "--content", RepositoryPaths.DemoContent,
         })
         {
@@ -54,6 +66,8 @@ internal static class WindowApp
             start.ArgumentList.Add(option);
         }
 
+        // Links the app opens are recorded in the run's folder: a test never starts a browser or a mail program.
+        start.Environment[UrlLogVariable] = OpenedUrlsFile;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;

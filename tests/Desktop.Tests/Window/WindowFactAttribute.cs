@@ -7,11 +7,11 @@ namespace Veltoar.Desktop.Tests.Window;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!WindowApp.HasVirtualDisplay && Environment.GetEnvironmentVariable("CI") is not ("true" or "1"))
-        {
-            Skip = "xvfb-run is not installed: install the xvfb package (sudo apt-get install -y xvfb xauth) to run the window tests.";
-        }
-    }
+    public WindowFactAttribute() => Skip = SkipReason;
+
+    /// <summary>Why window tests are skipped here, or null when they run.</summary>
+    internal static string? SkipReason =>
+        !WindowApp.HasVirtualDisplay && Environment.GetEnvironmentVariable("CI") is not ("true" or "1")
+            ? "xvfb-run is not installed: install the xvfb package (sudo apt-get install -y xvfb xauth) to run the window tests."
+            : null;
 }

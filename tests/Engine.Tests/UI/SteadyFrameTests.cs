@@ -1,5 +1,7 @@
 using System.Numerics;
 using Veltoar.Engine.Input;
+using Veltoar.Engine.Physics;
+using Veltoar.Engine.Rendering;
 using Veltoar.Engine.UI;
 
 namespace Veltoar.Engine.Tests.UI;
@@ -56,6 +58,34 @@ public sealed class SteadyFrameTests : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.NotEqual(Vector2.Zero, input.MouseDelta);
+    }
+
+    [Fact]
+    public void A_mouse_moving_over_a_scene_object_casts_its_rays_without_allocating()
+    {
+        var x = 600f;
+        var input = InputState.Install(_world, state => state.ReportMousePosition(new Vector2(x += 0.25f, 360f)));
+        new Entity("Events").AddComponent<PointerDispatcher>();
+        new Entity("Camera").AddComponent<Camera>();
+        for (var i = 0; i < 20; i++)
+        {
+            var box = new Entity($"Box {i}");
+            box.Transform.Position = new Vector3(i - 10f, 0f, 5f + i);
+            box.AddComponent<BoxCollider>();
+        }
+
+        var quad = new Entity("Quad");
+        quad.Transform.Position = new Vector3(0f, 0f, 4f);
+        quad.AddComponent<MeshCollider>().SharedMesh = MeshBuilder.Quad(1f, 1f);
+
+        _world.StepFor(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.StepFor(0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Quad", _world.Scenes.FindObjectOfType<PointerDispatcher>()!.GetPointer(PointerDispatcher.MousePointerId)?.Target?.Name);
         Assert.NotEqual(Vector2.Zero, input.MouseDelta);
     }
 }

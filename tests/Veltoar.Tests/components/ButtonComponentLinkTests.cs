@@ -1,4 +1,5 @@
 using Veltoar.Engine.Sharing;
+using Veltoar.Engine.UI;
 
 namespace VeltoAR.Tests;
 
@@ -42,7 +43,7 @@ public sealed class ButtonComponentLinkTests : IDisposable
         first.openExternal = true;
 
         var link = Link(l => l.disableButton = false);
-        link.OnPointerClick(new PointerEventData());
+        link.OnPointerClick(new PointerEventData(PointerDispatcher.MousePointerId));
 
         Assert.Same(first, link.linkedObject);
         Assert.Null(link.storedData);
@@ -56,7 +57,7 @@ public sealed class ButtonComponentLinkTests : IDisposable
         Web(1, "name=Shop|url=https://shop.example|action=OPEN_EXTERNAL");
 
         var link = Link(_ => { });
-        link.OnPointerClick(new PointerEventData());
+        link.OnPointerClick(new PointerEventData(PointerDispatcher.MousePointerId));
 
         Assert.Empty(_opener.Opened);
     }

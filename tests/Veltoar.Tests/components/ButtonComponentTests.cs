@@ -1,6 +1,7 @@
 using Veltoar.Engine.Net;
 using Veltoar.Engine.Rendering;
 using Veltoar.Engine.Sharing;
+using Veltoar.Engine.UI;
 
 namespace VeltoAR.Tests;
 
@@ -141,7 +142,7 @@ public sealed class ButtonComponentTests : IDisposable
         var raised = new List<string>();
         button.OnClick.AddListener(raised.Add);
 
-        button.OnPointerClick(new PointerEventData());
+        button.OnPointerClick(new PointerEventData(PointerDispatcher.MousePointerId));
 
         Assert.Equal(["tel://555"], raised);
         Assert.Empty(_opener.Opened);
@@ -156,7 +157,7 @@ public sealed class ButtonComponentTests : IDisposable
         var analytic = button.currentAnalytic!;
         var id = analytic.Id;
 
-        button.OnPointerClick(new PointerEventData());
+        button.OnPointerClick(new PointerEventData(PointerDispatcher.MousePointerId));
 
         Assert.Equal([opened], _opener.Opened);
         Assert.Same(analytic, button.currentAnalytic);
@@ -169,7 +170,7 @@ public sealed class ButtonComponentTests : IDisposable
         var button = Button(Prefix + "WEBLINK", """{ "URL": "https://x.org/page" }""");
         button.openExternal = true;
 
-        button.OnPointerClick(new PointerEventData());
+        button.OnPointerClick(new PointerEventData(PointerDispatcher.MousePointerId));
 
         Assert.Equal(["https://x.org/page"], _opener.Opened);
         Assert.Null(button.currentAnalytic);
@@ -180,7 +181,7 @@ public sealed class ButtonComponentTests : IDisposable
     {
         var button = Button(Prefix + "WEBLINK", "{}");
 
-        button.OnPointerClick(new PointerEventData());
+        button.OnPointerClick(new PointerEventData(PointerDispatcher.MousePointerId));
 
         Assert.Empty(_opener.Opened);
         Assert.Null(button.currentAnalytic);

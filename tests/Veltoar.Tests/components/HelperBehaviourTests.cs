@@ -1,4 +1,7 @@
+using Veltoar.Engine.Input;
+using Veltoar.Engine.Physics;
 using Veltoar.Engine.Rendering;
+using Veltoar.Engine.UI;
 
 namespace VeltoAR.Tests;
 
@@ -70,15 +73,15 @@ public sealed class HelperBehaviourTests : IDisposable
     [Fact]
     public void A_release_anywhere_raises_the_click_event()
     {
-        var pointer = new FakePointer();
-        _world.World.Services.Register<IPointerInput>(pointer);
+        var input = InputState.Install(_world.World);
         var clicks = 0;
         new Entity("listener").AddComponent<ClickEvent>().OnClick.AddListener(() => clicks++);
 
         _world.Step();
-        pointer.PrimaryReleasedThisFrame = true;
+        input.ReportMouseButton(0, true);
         _world.Step();
-        pointer.PrimaryReleasedThisFrame = false;
+        input.ReportMouseButton(0, false);
+        _world.Step();
         _world.Step();
 
         Assert.Equal(1, clicks);
@@ -87,26 +90,36 @@ public sealed class HelperBehaviourTests : IDisposable
     [Fact]
     public void Taps_raise_the_bound_events()
     {
+        // A camera and a box in front of it: the taps come through the dispatcher's ray, as on a marker.
+        var camera = new Entity("camera").AddComponent<Camera>();
         var entity = new Entity("tapped");
+        entity.Transform.Position = new Vector3(0f, 0f, 5f);
+        entity.AddComponent<BoxCollider>();
+        var dispatcher = new Entity("dispatcher").AddComponent<PointerDispatcher>();
         var handler = entity.AddComponent<ClickEventHandler>();
         var simple = entity.AddComponent<SimpleClickEvent>();
         var touches = entity.AddComponent<StaticTouchEvents>();
         var raised = new List<string>();
         handler.OnClick.AddListener(() => raised.Add("handler"));
-        var data = new PointerEventData { position = new Vector2(3, 4) };
         StaticTouchEvents.onPointerDown += Down;
+        _world.Step();
 
-        simple.OnPointerClick(data);
+        // Unset, the simple event ignores the tap; set, it and the handler both hear the next one.
+        Tap(new Vector2(640f, 360f));
         simple.OnClick = new();
         simple.OnClick.AddListener(() => raised.Add("simple"));
-        simple.OnPointerClick(data);
-        handler.OnPointerClick(data);
-        touches.OnPointerDown(data);
+        Tap(new Vector2(643f, 364f));
         StaticTouchEvents.onPointerDown -= Down;
 
-        Assert.Equal(["simple", "handler", "down (3, 4)"], raised);
+        Assert.Equal(["down (640, 360)", "handler", "down (643, 364)", "handler", "simple"], raised);
 
-        void Down(PointerEventData e) => raised.Add($"down ({e.position.X}, {e.position.Y})");
+        void Down(PointerEventData e) => raised.Add($"down ({e.Position.X}, {e.Position.Y})");
+
+        void Tap(Vector2 point)
+        {
+            dispatcher.Press(PointerDispatcher.MousePointerId, point);
+            dispatcher.Release(PointerDispatcher.MousePointerId, point);
+        }
     }
 
     [Fact]
@@ -160,10 +173,5 @@ public sealed class HelperBehaviourTests : IDisposable
         var entity = new Entity("copy");
         entity.AddComponent<MeshFilter>();
         return entity.AddComponent<MeshCopier>();
-    }
-
-    private sealed class FakePointer : IPointerInput
-    {
-        public bool PrimaryReleasedThisFrame { get; set; }
     }
 }

@@ -121,8 +121,11 @@ internal sealed class DeskCamera : IDisposable
         EngineObject.Destroy(Target);
     }
 
+    // No depth buffer: the desk is flat sheets drawn in queue order, each lying on the one before. Sheets half a
+    // millimetre apart are closer than a depth buffer tells apart at this near plane, and the paper cut into the
+    // pictures.
     private static RenderTexture NewTarget(float aspect) =>
-        new((int)MathF.Round(ImageHeight * aspect), ImageHeight) { Name = "Desk camera picture" };
+        new((int)MathF.Round(ImageHeight * aspect), ImageHeight, depth: 0) { Name = "Desk camera picture" };
 
     private void Apply(DeskView view)
     {

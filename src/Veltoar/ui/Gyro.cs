@@ -1,0 +1,107 @@
+using Veltoar.Engine.Input;
+
+namespace VeltoAR;
+
+/// <summary>
+/// Turns the camera that carries it with the device's attitude sensor, smoothed by a low-pass filter. Enabling it
+/// calibrates the heading, so the camera starts from where it looked. A device without a sensor leaves the camera
+/// alone (a sensor that reads identity would otherwise tip the camera to the floor).
+/// </summary>
+public sealed class Gyro : Behaviour
+{
+    /// <summary>How far the camera moves towards the sensor's rotation each frame.</summary>
+    public const float lowPassFilterFactor = 0.2f;
+
+    public bool gyroEnabled = true;
+
+    public Quaternion baseIdentity = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    public Quaternion cameraBase = Quaternion.Identity;
+
+    public Quaternion calibration = Quaternion.Identity;
+
+    public Quaternion baseOrientation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    public Quaternion referenceRotation = Quaternion.Identity;
+
+    /// <summary>From the sensor's right-handed frame to the engine's left-handed one.</summary>
+    public static Quaternion ConvertRotation(Quaternion q) => new(q.X, q.Y, -q.Z, -q.W);
+
+    /// <summary>With <paramref name="onlyHorizontal"/>, only the sensor's heading; otherwise its whole attitude.</summary>
+    public void UpdateCalibration(bool onlyHorizontal)
+    {
+        var attitude = Sensor.Attitude;
+        if (!onlyHorizontal)
+        {
+            calibration = attitude;
+            return;
+        }
+
+        var facing = Vector3.Transform(-Vector3.UnitZ, attitude);
+        var flat = new Vector3(facing.X, facing.Y, 0f);
+        calibration = flat == Vector3.Zero ? Quaternion.Identity : ShortestRotation(Vector3.UnitY, flat);
+    }
+
+    /// <summary>With <paramref name="onlyHorizontal"/>, only the camera's heading; otherwise its whole rotation.</summary>
+    public void UpdateCameraBaseRotation(bool onlyHorizontal)
+    {
+        if (!onlyHorizontal)
+        {
+            cameraBase = Transform.Rotation;
+            return;
+        }
+
+        var forward = Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        cameraBase = flat == Vector3.Zero ? Quaternion.Identity : ShortestRotation(Vector3.UnitZ, flat);
+    }
+
+    public void RecalculateReferenceRotation() =>
+        referenceRotation = Quaternion.Inverse(baseIdentity) * Quaternion.Inverse(calibration);
+
+    protected override void OnEnable()
+    {
+        Sensor.AttitudeEnabled = true;
+        gyroEnabled = true;
+        UpdateCalibration(true);
+        UpdateCameraBaseRotation(true);
+        RecalculateReferenceRotation();
+    }
+
+    protected override void OnDisable() => Sensor.AttitudeEnabled = false;
+
+    protected override void Update()
+    {
+        if (!gyroEnabled || !Sensor.AttitudeAvailable)
+        {
+            return;
+        }
+
+        var target = cameraBase * ConvertRotation(referenceRotation * Sensor.Attitude);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, lowPassFilterFactor);
+    }
+
+    private InputState Sensor => InputState.Of(World);
+
+    /// <summary>The smallest rotation that turns direction <paramref name="from"/> into direction <paramref name="to"/>.</summary>
+    private static Quaternion ShortestRotation(Vector3 from, Vector3 to)
+    {
+        from = Vector3.Normalize(from);
+        to = Vector3.Normalize(to);
+        var dot = Vector3.Dot(from, to);
+        if (dot < -0.999999f)
+        {
+            // Opposite directions: half a turn about any axis at right angles to them.
+            var axis = Vector3.Cross(Vector3.UnitX, from);
+            if (axis.LengthSquared() < 1e-6f)
+            {
+                axis = Vector3.Cross(Vector3.UnitY, from);
+            }
+
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        var cross = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+}
