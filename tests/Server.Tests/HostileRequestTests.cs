@@ -25,7 +25,6 @@ public sealed class HostileRequestTests(ServerFixture server)
         { "HEAD of a thumbnail", "HEAD", "/assets/images/wide.png/thumbnail", null, false, HttpStatusCode.OK },
         { "token body over the limit", "POST", Token, Padded(5 * 1024), false, HttpStatusCode.RequestEntityTooLarge },
         { "token body over the limit, chunked", "POST", Token, Padded(64 * 1024), true, HttpStatusCode.RequestEntityTooLarge },
-        { "28 MB JSON array", "POST", Token, Encoding.ASCII.GetBytes("[" + string.Concat(Enumerable.Repeat("1,", 14 * 1024 * 1024)) + "1]"), false, HttpStatusCode.RequestEntityTooLarge },
         { "invalid UTF-8 in the user name", "POST", Token, [.. "{\"Username\":\""u8, 0xC3, 0x28, 0xFF, .. "\",\"Password\":\"x\"}"u8], false, HttpStatusCode.BadRequest },
         { "a lone surrogate in the password", "POST", Token, Encoding.ASCII.GetBytes("""{"Username":"test-user","Password":"\ud800"}"""), false, HttpStatusCode.BadRequest },
         { "JSON nested 1000 deep", "POST", Token, Encoding.ASCII.GetBytes(new string('[', 1000) + new string(']', 1000)), false, HttpStatusCode.BadRequest },
@@ -67,6 +66,22 @@ public sealed class HostileRequestTests(ServerFixture server)
         await servers.StopAsync();
         Assert.True(status == expected, $"{kind}: {(int)status}");
         Assert.True(log.Entries.IsEmpty, $"{kind}: {string.Join(Environment.NewLine, log.Entries)}");
+    }
+
+    [Fact]
+    public async Task A_token_body_stated_far_over_the_limit_gets_413_before_it_is_sent()
+    {
+        var address = new Uri(server.Servers.BaseAddress);
+        using var client = new System.Net.Sockets.TcpClient();
+        await client.ConnectAsync(address.Host, address.Port);
+        await using System.Net.Sockets.NetworkStream stream = client.GetStream();
+        string head = $"POST {Token} HTTP/1.1\r\nHost: {address.Authority}\r\nContent-Type: application/json\r\nContent-Length: 28000000\r\n\r\n[1,1,";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        string? statusLine = await reader.ReadLineAsync();
+
+        Assert.Equal("HTTP/1.1 413 Payload Too Large", statusLine);
     }
 
     /// <summary>The app's token record with a long ignored field, <paramref name="length"/> bytes in all.</summary>
