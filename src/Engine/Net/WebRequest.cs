@@ -15,11 +15,16 @@ namespace Veltoar.Engine.Net;
 /// Outcomes: a response below 400 is <see cref="WebRequestResult.Success"/>; 400 and above is
 /// <see cref="WebRequestResult.ProtocolError"/> with <see cref="Error"/> the status line ("HTTP/1.1 404 Not Found")
 /// and the body kept; no response is <see cref="WebRequestResult.ConnectionError"/> with code 0 and the failure's
-/// message, "Request timeout" or "Request aborted".
+/// message, "Request timeout" or "Request aborted". A body over <see cref="MaxDownloadBytes"/>, a response that
+/// stops arriving for <see cref="IdleTimeout"/> seconds and a redirect chain too long to follow are connection
+/// errors too, each with a message that says which.
 /// </para>
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    /// <summary>Seconds a response may go without a byte arriving unless set otherwise.</summary>
+    public const int DefaultIdleTimeout = 30;
+
     /// <summary>Bytes at which the progress of a body of unknown length has climbed halfway.</summary>
     private const float UnknownLengthHalfway = 256 * 1024;
 
@@ -27,6 +32,8 @@ public sealed class WebRequest : IDisposable
     private readonly object _cancellationGate = new();
     private byte[]? _uploadBody;
     private int _timeout;
+    private int _idleTimeout = DefaultIdleTimeout;
+    private long _maxDownloadBytes;
     private IHttpTransport? _transport;
     private CancellationTokenSource? _cancellation;
     private HttpResponseData? _response;
@@ -84,6 +91,33 @@ public sealed class WebRequest : IDisposable
             ThrowIfSent();
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _timeout = value;
+        }
+    }
+
+    /// <summary>
+    /// Seconds the response may go without a byte arriving (waiting for its headers included); 0 means never. A
+    /// download that keeps receiving is never cut by it. Set before sending.
+    /// </summary>
+    public int IdleTimeout
+    {
+        get => _idleTimeout;
+        set
+        {
+            ThrowIfSent();
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _idleTimeout = value;
+        }
+    }
+
+    /// <summary>The longest response body accepted, in bytes; 0 means no cap. A longer download is stopped and fails. Set before sending.</summary>
+    public long MaxDownloadBytes
+    {
+        get => _maxDownloadBytes;
+        set
+        {
+            ThrowIfSent();
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _maxDownloadBytes = value;
         }
     }
 
@@ -174,7 +208,11 @@ public sealed class WebRequest : IDisposable
             Method,
             Url,
             new Dictionary<string, string>(_requestHeaders, StringComparer.OrdinalIgnoreCase),
-            (byte[]?)_uploadBody?.Clone());
+            (byte[]?)_uploadBody?.Clone())
+        {
+            MaxBodyBytes = _maxDownloadBytes,
+            IdleTimeout = TimeSpan.FromSeconds(_idleTimeout),
+        };
         var cancellation = new CancellationTokenSource();
         _cancellation = cancellation;
 
@@ -283,7 +321,12 @@ public sealed class WebRequest : IDisposable
         WebRequestOutcome? outcome;
         try
         {
-            outcome = WebRequestOutcome.FromResponse(sending.GetAwaiter().GetResult());
+            var response = sending.GetAwaiter().GetResult();
+
+            // Held here too, for a transport that does not stop a long body itself.
+            outcome = _maxDownloadBytes > 0 && response.Body.Length > _maxDownloadBytes
+                ? WebRequestOutcome.FromException(new DownloadTooLargeException(_maxDownloadBytes))
+                : WebRequestOutcome.FromResponse(response);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {

@@ -8,7 +8,10 @@ namespace Veltoar.Server.Api;
 /// </summary>
 public sealed record TokenRequest(string? Username, string? Password)
 {
-    /// <summary>The request read from a JSON body, or null when the body is not one JSON object.</summary>
+    /// <summary>
+    /// The request read from a JSON body, or null when the body is not one JSON object or a field read holds text
+    /// that is not valid UTF-8 or UTF-16 (a lone surrogate).
+    /// </summary>
     public static async Task<TokenRequest?> ReadAsync(Stream body, CancellationToken cancellationToken)
     {
         try
@@ -24,6 +27,11 @@ public sealed record TokenRequest(string? Username, string? Password)
         }
         catch (JsonException)
         {
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // What the reader throws for a string it cannot turn into text.
             return null;
         }
     }

@@ -10,8 +10,8 @@ public static class ContentEndpoints
 
     public static IEndpointRouteBuilder MapContent(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet(ContentRoutes.Scene + "{id}", SceneResponder.Scene);
-        routes.MapGet(ContentRoutes.Scene + "{id}" + ContentRoutes.Metadata, SceneResponder.Metadata);
+        routes.MapMethods(ContentRoutes.Scene + "{id}", s_getAndHead, SceneResponder.Scene);
+        routes.MapMethods(ContentRoutes.Scene + "{id}" + ContentRoutes.Metadata, s_getAndHead, SceneResponder.Metadata);
         routes.MapMethods(ContentRoutes.Marker + "{id}", s_getAndHead, FileResponder.Marker);
         routes.MapMethods(ContentRoutes.Assets + "{**path}", s_getAndHead, FileResponder.Asset);
         return routes;

@@ -13,9 +13,9 @@ internal static class FileResponder
 
     /// <summary>
     /// An asset, or the thumbnail of one when the path ends in /thumbnail and names no file itself. Only images
-    /// have thumbnails; anything else answers 404.
+    /// have thumbnails; anything else, and a picture over the thumbnail pixel cap, answers 404.
     /// </summary>
-    public static IResult Asset(string? path, ContentFolder folder, ThumbnailCache thumbnails)
+    public static async Task<IResult> Asset(string? path, ContentFolder folder, ThumbnailCache thumbnails)
     {
         FileInfo? asset = folder.FindAsset(path);
         if (asset is not null)
@@ -34,7 +34,7 @@ internal static class FileResponder
             return TypedResults.NotFound();
         }
 
-        Thumbnail? thumbnail = thumbnails.Get(source);
+        Thumbnail? thumbnail = await thumbnails.GetAsync(source);
         if (thumbnail is null)
         {
             return TypedResults.NotFound();

@@ -54,8 +54,7 @@ internal static class ServerApplication
         builder.Services.AddSingleton(services => new ServerBaseAddress(services.GetRequiredService<IServer>(), options));
         builder.Services.AddSingleton<SceneFileCache>();
         builder.Services.AddSingleton<ThumbnailCache>();
-        builder.Services.AddSingleton(new CredentialCheck(options.ApiUsername, options.ApiPassword));
-        builder.Services.AddSingleton(new TokenStore(options.TokenLifetime, options.Clock));
+        builder.Services.AddApi(options);
         builder.Services.AddRecognition(options);
 
         WebApplication app = builder.Build();
@@ -68,6 +67,7 @@ internal static class ServerApplication
             });
         }
 
+        app.UseRateLimiter();
         app.MapContent();
         app.MapApi();
         app.MapRecognition();

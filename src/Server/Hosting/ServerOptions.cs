@@ -34,6 +34,18 @@ public sealed class ServerOptions
     /// <summary>How long an issued token stays valid.</summary>
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>Token requests one client address may make per <see cref="LoginWindow"/>, right or wrong; more get 429.</summary>
+    public int LoginAttemptsPerAddress { get; init; } = 10;
+
+    /// <summary>
+    /// Failed token requests one user name may take per <see cref="LoginWindow"/> from all addresses together; after
+    /// that the name gets 429 until the window ends. Above the per-address limit, so one address cannot lock a user out.
+    /// </summary>
+    public int LoginFailuresPerUsername { get; init; } = 20;
+
+    /// <summary>The window of the login limits, also the longest a name stays held back after the guessing stops.</summary>
+    public TimeSpan LoginWindow { get; init; } = TimeSpan.FromMinutes(1);
+
     /// <summary>When set, the servers speak HTTPS only, with this certificate (it must carry its private key).</summary>
     public X509Certificate2? Certificate { get; init; }
 
@@ -54,6 +66,12 @@ public sealed class ServerOptions
 
     /// <summary>The largest frame a recognition query may carry, in bytes; larger ones get 413.</summary>
     public long MaxRecognitionFrameBytes { get; init; } = 2 * 1024 * 1024;
+
+    /// <summary>
+    /// The most pixels (width × height, read from the header) a picture may have for the content server to make its
+    /// thumbnail; larger ones answer 404 without being decoded. 16 MP is 64 MiB of RGBA while it is scaled.
+    /// </summary>
+    public long MaxThumbnailSourcePixels { get; init; } = 16L * 1024 * 1024;
 
     /// <summary>The clock of token expiry and of the recognition queries' date check; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }

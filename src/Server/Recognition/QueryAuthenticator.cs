@@ -4,7 +4,8 @@ namespace Veltoar.Server.Recognition;
 
 /// <summary>
 /// Checks a query's signature against the configured keys (access key → secret key). With no keys configured
-/// every query is refused. Signatures are compared in constant time; nothing here logs a key or a signature.
+/// every query is refused. Signatures are compared in constant time; nothing here logs a key or a signature. A valid
+/// signature is accepted once: the same query sent again within the skew window is a replay and refused.
 /// </summary>
 internal sealed class QueryAuthenticator
 {
@@ -12,11 +13,13 @@ internal sealed class QueryAuthenticator
 
     private readonly Dictionary<string, string> _keys;
     private readonly TimeProvider _clock;
+    private readonly ReplayGuard _replays;
 
-    public QueryAuthenticator(IReadOnlyDictionary<string, string> keys, TimeProvider? clock)
+    public QueryAuthenticator(IReadOnlyDictionary<string, string> keys, TimeProvider? clock, int replayCapacity = ReplayGuard.DefaultCapacity)
     {
         _keys = keys.Where(pair => pair.Key.Length > 0 && pair.Value.Length > 0).ToDictionary(StringComparer.Ordinal);
         _clock = clock ?? TimeProvider.System;
+        _replays = new ReplayGuard(_clock, replayCapacity);
     }
 
     public bool IsConfigured => _keys.Count > 0;
@@ -45,6 +48,12 @@ internal sealed class QueryAuthenticator
 
         AuthorizationHeader.TryParse(authorization, out string accessKey, out byte[] offered);
         byte[] expected = QuerySignature.Compute(_keys[accessKey], QuerySignature.StringToSign(method, path, date!, contentType ?? "", body));
-        return CryptographicOperations.FixedTimeEquals(expected, offered) ? QueryCheck.Accepted : QueryCheck.Unauthorized;
+        if (!CryptographicOperations.FixedTimeEquals(expected, offered))
+        {
+            return QueryCheck.Unauthorized;
+        }
+
+        QuerySignature.TryParseDate(date, out DateTimeOffset sent);
+        return _replays.TryRecord(offered, sent) ? QueryCheck.Accepted : QueryCheck.Unauthorized;
     }
 }

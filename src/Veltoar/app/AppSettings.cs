@@ -62,4 +62,16 @@ public sealed class AppSettings
     public float SplashPlaybackSpeed = 1.65f;
 
     public float MinimumSplashTime = 1.5f;
+
+    /// <summary>The longest scene file (and metadata file) downloaded, in bytes; a longer one fails its download. 0: no cap.</summary>
+    public long MaxSceneDownloadBytes = 64L * 1024 * 1024;
+
+    /// <summary>The longest picture downloaded, in bytes; 0: no cap.</summary>
+    public long MaxPictureDownloadBytes = 64L * 1024 * 1024;
+
+    /// <summary>The longest 3D model downloaded, in bytes; 0: no cap.</summary>
+    public long MaxModelDownloadBytes = 256L * 1024 * 1024;
+
+    /// <summary>The longest video downloaded, in bytes; 0: no cap.</summary>
+    public long MaxVideoDownloadBytes = 1024L * 1024 * 1024;
 }

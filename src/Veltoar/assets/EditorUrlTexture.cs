@@ -29,7 +29,7 @@ public class EditorUrlTexture : Behaviour
 
     private IEnumerator Refresh(string address)
     {
-        using var request = WebRequest.Get(address);
+        using var request = DownloadCaps.Picture(WebRequest.Get(address));
         yield return request.Send();
         var texture = new Texture2D(1, 1);
         ImageTextures.LoadImage(texture, request.DownloadedBytes);

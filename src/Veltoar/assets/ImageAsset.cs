@@ -89,11 +89,15 @@ public class ImageAsset : VeltoAsset
         }
         else
         {
-            using var request = WebRequest.Get(asset);
+            using var request = DownloadCaps.Picture(WebRequest.Get(asset));
             yield return request.Send();
             if (!request.IsHttpError && !request.IsTransportError)
             {
                 data = request.DownloadedBytes;
+            }
+            else
+            {
+                DownloadCaps.LogFailure(request);
             }
         }
 

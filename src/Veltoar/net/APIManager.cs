@@ -153,7 +153,7 @@ public sealed class APIManager : DontDestroySingleton<APIManager>
         }
 
         var metadataUrl = settings.SceneURL + marker.id + "/metadata?t=" + NowMilliseconds().ToString(CultureInfo.InvariantCulture);
-        using var metadata = WebRequest.Get(metadataUrl);
+        using var metadata = DownloadCaps.Scene(WebRequest.Get(metadataUrl));
         Log.Info("Sending request for metadata file");
         yield return metadata.Send();
 
@@ -171,6 +171,7 @@ public sealed class APIManager : DontDestroySingleton<APIManager>
         else if (metadata.ResponseCode != 403)
         {
             Log.Info("Failed to download metadata file");
+            DownloadCaps.LogFailure(metadata);
             fail();
             yield break;
         }
@@ -178,7 +179,7 @@ public sealed class APIManager : DontDestroySingleton<APIManager>
         var updateTime = AssetManager.SceneUpdateTime;
         var stamp = updateTime > 0 ? updateTime : NowMilliseconds();
         var sceneUrl = settings.SceneURL + marker.id + "?t=" + stamp.ToString(CultureInfo.InvariantCulture);
-        using var scene = WebRequest.Get(sceneUrl);
+        using var scene = DownloadCaps.Scene(WebRequest.Get(sceneUrl));
         download.SceneRequest = scene;
         Log.Info("Downloading scene file from: " + sceneUrl);
         yield return scene.Send();
@@ -186,6 +187,7 @@ public sealed class APIManager : DontDestroySingleton<APIManager>
         if (scene.IsTransportError || scene.IsHttpError)
         {
             Log.Info("Failed to download scene file from: " + sceneUrl);
+            DownloadCaps.LogFailure(scene);
             fail();
             yield break;
         }

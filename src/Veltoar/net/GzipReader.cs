@@ -16,6 +16,7 @@ internal static class GzipReader
     // Ten bytes of header and eight of trailer: no member is shorter.
     private const int MinimumMemberLength = 18;
     private const int TrailerLength = 8;
+    private const int MaximumDeflateRatio = 1032;
 
     public static byte[] Decompress(byte[] data, int maximumBytes = MaximumDecompressedBytes)
     {
@@ -33,7 +34,13 @@ internal static class GzipReader
     private static byte[] Inflate(byte[] data, int maximumBytes)
     {
         using var gzip = new GZipStream(new MemoryStream(data, writable: false), CompressionMode.Decompress);
-        using var output = new MemoryStream();
+
+        // The trailer states the (last member's) length: reserving it up front spares the doublings and the final copy
+        // of a large document. Never more than the cap, nor than deflate can make of the input (at most 1032 to 1),
+        // so a lying trailer costs at most a regrowth; the checks below still hold.
+        var stated = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(data.Length - TrailerLength + 4));
+        var reserved = Math.Min(Math.Min(stated, (long)maximumBytes), (long)data.Length * MaximumDeflateRatio);
+        using var output = new MemoryStream((int)reserved);
         var buffer = new byte[81920];
         int read;
         while ((read = Read(gzip, buffer)) > 0)
@@ -46,7 +53,7 @@ internal static class GzipReader
             output.Write(buffer, 0, read);
         }
 
-        return output.ToArray();
+        return output.Length == output.Capacity ? output.GetBuffer() : output.ToArray();
     }
 
     private static int Read(GZipStream gzip, byte[] buffer)

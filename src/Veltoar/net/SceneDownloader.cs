@@ -84,7 +84,11 @@ public sealed class SceneDownloader : Behaviour
     private static byte[] Fetch(string url)
     {
         var transport = World.Current.Services.Get<IHttpTransport>();
-        var request = new HttpRequestData("GET", url, new Dictionary<string, string>(), null);
+        var request = new HttpRequestData("GET", url, new Dictionary<string, string>(), null)
+        {
+            MaxBodyBytes = (AppManager.Settings ?? new AppSettings()).MaxSceneDownloadBytes,
+            IdleTimeout = TimeSpan.FromSeconds(WebRequest.DefaultIdleTimeout),
+        };
         var response = transport.SendAsync(request, s_noProgress, CancellationToken.None).GetAwaiter().GetResult();
         if (response.StatusCode >= 400)
         {

@@ -7,7 +7,8 @@ namespace VeltoAR;
 /// <summary>
 /// Reads values out of component and scene data with forgiving keys: an exact name wins, otherwise the first
 /// name equal ignoring case. A missing key leaves the caller's value alone, so defaults stay in constructors;
-/// a value that cannot be converted throws, and that is meant to end the construction of the scene.
+/// a value that cannot be converted throws a <see cref="SceneValueException"/> naming the key, and that is meant to
+/// end the construction of the scene.
 /// </summary>
 public static class Extensions
 {
@@ -33,7 +34,7 @@ public static class Extensions
 
     /// <summary>The found value converted to <typeparamref name="T"/>, or the type's default when the key is absent.</summary>
     public static T? TryGetValue<T>(this JObject obj, string propertyName) =>
-        obj.TryGet(propertyName, out var token) ? TokenConversion.Convert<T>(token) : default;
+        obj.TryGet(propertyName, out var token) ? Converted<T>(token, propertyName) : default;
 
     /// <summary>
     /// Overwrites <paramref name="variable"/> with the found value (JSON null gives a null text, and is an error for
@@ -43,7 +44,7 @@ public static class Extensions
     {
         if (data.TryGet(propertyKey, out var token))
         {
-            variable = TokenConversion.Convert<T>(token);
+            variable = Converted<T>(token, propertyKey);
         }
     }
 
@@ -89,7 +90,7 @@ public static class Extensions
         var result = new T[elements.Count];
         for (var i = 0; i < result.Length; i++)
         {
-            result[i] = TokenConversion.Convert<T>(elements[i]);
+            result[i] = Converted<T>(elements[i], propertyKey);
         }
 
         array = result;
@@ -142,6 +143,26 @@ public static class Extensions
         }
 
         return text[(inclusive ? index + 1 : index)..];
+    }
+
+    private static T Converted<T>(JToken token, string key)
+    {
+        try
+        {
+            return TokenConversion.Convert<T>(token);
+        }
+        catch (Exception exception) when (exception is FormatException or OverflowException or InvalidCastException or ArgumentException or Newtonsoft.Json.JsonException)
+        {
+            throw new SceneValueException(key, $"holds {Describe(token)}, which is no {typeof(T).Name}: {exception.Message}", exception);
+        }
+    }
+
+    /// <summary>The value as the document wrote it, cut short so a long text cannot flood the log.</summary>
+    internal static string Describe(JToken token)
+    {
+        const int MaxLength = 40;
+        var text = token.Type == JTokenType.String ? "\"" + (string?)token + "\"" : token.ToString(Newtonsoft.Json.Formatting.None);
+        return text.Length <= MaxLength ? text : text[..MaxLength] + "…";
     }
 
     private static T ParseEnum<T>(string text)

@@ -141,6 +141,10 @@ public sealed class GLTFAugmentation : Behaviour
         var marker = MarkerComponent.Instance;
         if (data is null || !root.IsAlive() || !HasImageTargetTracker(out var kit) || !marker.IsAlive())
         {
+            // The Download error alone does not say which of these it was.
+            Log.Warning(data is null || !root.IsAlive() ? "The scene could not be downloaded or built"
+                : !marker.IsAlive() ? "The scene has no marker node to attach it to"
+                : "There is no image tracker to attach the scene to");
             HandleDownloadError(eErrorType.Download);
             return;
         }

@@ -138,6 +138,13 @@ public sealed class SceneHook : Behaviour
         }
     }
 
+    /// <summary>The value's error with the node named by the id its data give, as written: the value names its key, the node is known here.</summary>
+    private static InvalidDataException NodeError(JObject? componentData, SceneValueException unusable)
+    {
+        var node = componentData is not null && componentData.TryGet("id", out var id) ? "Node " + Extensions.Describe(id) : "A node without an id";
+        return new InvalidDataException(node + ": " + unusable.Message, unusable);
+    }
+
     private IEnumerator ImportChild(JToken node, Transform parent, SceneObject? sceneParent, Action<float>? progressCallback)
     {
         if (node is not JObject data)
@@ -147,9 +154,16 @@ public sealed class SceneHook : Behaviour
 
         var entity = new Entity(NodeName);
         entity.Transform.SetParent(parent, keepWorldPlacement: true);
-        entity.Transform.Position = data.TryGetValue("position", Vector3.Zero);
-        entity.Transform.Rotation = data.TryGetValue("rotation", Quaternion.Identity);
-        entity.Transform.LocalScale = data.TryGetValue("scale", Vector3.One);
+        data.TryGetValue("componentData", StringComparison.Ordinal, out var componentData);
+        var extras = componentData as JObject;
+        try
+        {
+            NodeTransform.Apply(data, entity.Transform);
+        }
+        catch (SceneValueException unusable)
+        {
+            throw NodeError(extras, unusable);
+        }
 
         var sceneObject = entity.AddComponent<SceneObject>();
         if (sceneParent is not null)
@@ -158,12 +172,20 @@ public sealed class SceneHook : Behaviour
             sceneParent.Children.Add(sceneObject);
         }
 
-        if (!data.TryGetValue("componentData", StringComparison.Ordinal, out var componentData) || componentData is not JObject extras)
+        if (extras is null)
         {
             throw new InvalidDataException("A scene node has no \"componentData\" object.");
         }
 
-        sceneObject.ImportExtras(extras);
+        try
+        {
+            sceneObject.ImportExtras(extras);
+        }
+        catch (SceneValueException unusable)
+        {
+            throw NodeError(extras, unusable);
+        }
+
         SceneData.AddSceneObject(sceneObject);
 
         countedChildren++;

@@ -32,7 +32,10 @@ public static class SceneLoader
             throw new ArgumentException($"A scene file is at least {TagLength} characters long; this one has {text.Length}.", nameof(text));
         }
 
-        return Parse(text[TagLength..]);
+        // Read past the tag rather than cut it off: a copy of a document of many megabytes would double its cost.
+        var reader = new StringReader(text);
+        reader.ReadBlock(new char[TagLength], 0, TagLength);
+        return Parse(reader);
     }
 
     /// <summary>Logs "Processing scene" and starts the construction of a parsed document on <see cref="SceneHook.Instance"/>.</summary>
@@ -58,9 +61,11 @@ public static class SceneLoader
     }
 
     /// <summary>One JSON object and nothing after it; dates stay texts.</summary>
-    internal static JObject Parse(string body)
+    internal static JObject Parse(string body) => Parse(new StringReader(body));
+
+    private static JObject Parse(TextReader body)
     {
-        using var reader = new JsonTextReader(new StringReader(body)) { DateParseHandling = DateParseHandling.None };
+        using var reader = new JsonTextReader(body) { DateParseHandling = DateParseHandling.None };
         var scene = JObject.Load(reader);
         while (reader.Read())
         {

@@ -7,7 +7,8 @@ namespace VeltoAR;
 /// <summary>
 /// Converts a found JSON value to the target type with the document model's own conversions, culture-invariant,
 /// except where those would silently give a wrong value: a date-like string stays the text it was, and a
-/// number text read as a float must not contain thousands separators ("1,5" is an error, not 15).
+/// number text read as a float must not contain thousands separators ("1,5" is an error, not 15), and a float must
+/// be finite: NaN, infinities and numbers beyond the type's range would make objects vanish without a word.
 /// </summary>
 internal static class TokenConversion
 {
@@ -20,18 +21,30 @@ internal static class TokenConversion
             return (T)(object)ToText(token)!;
         }
 
-        if (typeof(T) == typeof(float) && token.Type == JTokenType.String)
+        if (typeof(T) == typeof(float))
         {
-            return (T)(object)float.Parse((string)token!, DecimalNumber, CultureInfo.InvariantCulture);
+            var single = token.Type == JTokenType.String
+                ? float.Parse((string)token!, DecimalNumber, CultureInfo.InvariantCulture)
+                : token.ToObject<float>();
+            return (T)(object)Finite(single);
         }
 
-        if (typeof(T) == typeof(double) && token.Type == JTokenType.String)
+        if (typeof(T) == typeof(double))
         {
-            return (T)(object)double.Parse((string)token!, DecimalNumber, CultureInfo.InvariantCulture);
+            var number = token.Type == JTokenType.String
+                ? double.Parse((string)token!, DecimalNumber, CultureInfo.InvariantCulture)
+                : token.ToObject<double>();
+            return (T)(object)Finite(number);
         }
 
         return token.ToObject<T>()!;
     }
+
+    private static float Finite(float value) =>
+        float.IsFinite(value) ? value : throw new OverflowException("The number is not finite or is out of range.");
+
+    private static double Finite(double value) =>
+        double.IsFinite(value) ? value : throw new OverflowException("The number is not finite or is out of range.");
 
     private static string? ToText(JToken token)
     {

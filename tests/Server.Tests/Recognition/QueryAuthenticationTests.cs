@@ -58,6 +58,24 @@ public sealed class QueryAuthenticationTests(RecognitionServerFixture server)
     }
 
     [Fact]
+    public async Task A_query_sent_again_is_a_replay_and_gets_401_unauthorized()
+    {
+        DateTimeOffset date = DateTimeOffset.UtcNow.AddSeconds(-90);
+        byte[] frame = CameraFrames.NoMarker(seed: 11);
+        using HttpRequestMessage first = SignedQuery.Create(frame, date: date);
+        using HttpRequestMessage again = SignedQuery.Create(frame, date: date);
+        using HttpRequestMessage next = SignedQuery.Create(frame, date: date.AddSeconds(1));
+
+        (HttpStatusCode firstStatus, _) = await SendAsync(server.Client, first);
+        (HttpStatusCode againStatus, string? againError) = await SendAsync(server.Client, again);
+        (HttpStatusCode nextStatus, _) = await SendAsync(server.Client, next);
+
+        Assert.Equal(HttpStatusCode.OK, firstStatus);
+        Assert.Equal((HttpStatusCode.Unauthorized, "unauthorized"), (againStatus, againError));
+        Assert.Equal(HttpStatusCode.OK, nextStatus);
+    }
+
+    [Fact]
     public async Task A_frame_over_the_limit_gets_413()
     {
         byte[] large = new byte[RecognitionServerFixture.FrameLimit + 1];

@@ -30,6 +30,7 @@ public sealed class ServerFixture : IAsyncLifetime
         File.WriteAllText(Path.Combine(Folder, "outside", "secret.txt"), TestContent.SecretText);
 
         string assets = Path.Combine(ContentRoot, "assets");
+        File.WriteAllBytes(Path.Combine(assets, "images", HugePng.FileName), HugePng.Header(20_000, 20_000));
         Directory.CreateSymbolicLink(Path.Combine(assets, "escape"), Path.Combine(Folder, "outside"));
         File.CreateSymbolicLink(Path.Combine(assets, "leak.txt"), OutsideFile);
         File.CreateSymbolicLink(Path.Combine(assets, "relative-leak.txt"), Path.Combine("..", "..", "secret.txt"));
@@ -41,6 +42,10 @@ public sealed class ServerFixture : IAsyncLifetime
             ContentRoot = ContentRoot,
             ApiUsername = TestContent.Username,
             ApiPassword = TestContent.Password,
+
+            // The tests of the collection all come from one address; the throttle has its own tests.
+            LoginAttemptsPerAddress = 10_000,
+            LoginFailuresPerUsername = 10_000,
         });
         Client = new HttpClient { BaseAddress = new Uri(Servers.BaseAddress) };
     }

@@ -23,6 +23,8 @@ internal static class FuzzBudget
 
     public const int DataUriSeconds = 3;
 
+    public const int LaunchDataSeconds = 3;
+
     /// <summary>The seconds a property runs: <paramref name="seconds"/>, unless <see cref="OverrideVariable"/> says otherwise.</summary>
     public static int Resolve(int seconds) =>
         int.TryParse(Environment.GetEnvironmentVariable(OverrideVariable), out var chosen) && chosen > 0 ? chosen : seconds;

@@ -39,6 +39,9 @@ internal static class Seeds
 
     public static string DemoFolder => Path.Combine(s_root.Value, "content", "demo");
 
+    /// <summary>The desktop host's demo launch data.</summary>
+    public static string LaunchDataText => File.ReadAllText(Path.Combine(s_root.Value, "src", "Desktop", "Assets", "LaunchData", "veltoar-demo.json"), Encoding.UTF8);
+
     /// <summary>The scene ids of the demo scenes, in the order of the other lists.</summary>
     public static IReadOnlyList<string> SceneIds => [.. s_sceneFolders.Value.Select(Path.GetFileName)!];
 

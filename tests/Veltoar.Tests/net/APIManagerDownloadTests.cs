@@ -125,6 +125,33 @@ public sealed class APIManagerDownloadTests : IDisposable
         Assert.Equal(status == 404, capture.Contains("Failed to download scene file from: " + NetWorld.SceneUrl + Id + "?t=" + Now));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_or_metadata_file_over_the_settings_cap_fails_the_download_with_a_line_that_says_why(bool metadataTooLong)
+    {
+        var scene = NetWorld.Gzip(SceneText);
+        _net.Settings.MaxSceneDownloadBytes = scene.Length - 1;
+        if (metadataTooLong)
+        {
+            RespondMetadata(200, "{\"UpdatedTime\":0,\"Pad\":\"" + new string(' ', scene.Length) + "\"}");
+        }
+        else
+        {
+            RespondMetadata(403, string.Empty);
+        }
+
+        RespondScene(Id + "?t=" + Now, scene);
+        using var capture = LogCapture.Start();
+
+        Download();
+
+        var file = metadataTooLong ? MetadataPrefix + Now : NetWorld.SceneUrl + Id + "?t=" + Now;
+        Assert.Equal([null], _answers);
+        Assert.True(capture.Contains(metadataTooLong ? "Failed to download metadata file" : "Failed to download scene file from: " + file));
+        Assert.True(capture.Contains($"Download of {file} failed: Download too large: the response is longer than the cap of {scene.Length - 1} bytes"));
+    }
+
     [Fact]
     public void Progress_is_half_the_scene_request_progress_and_stops_when_the_download_fails()
     {
