@@ -271,11 +271,13 @@ public static class Program
 
     private static HttpRequestMessage Signed(byte[] frame, string date)
     {
-        byte[] signature = QuerySignature.Compute(SecretKey, QuerySignature.StringToSign("POST", RecognitionRoutes.Query, date, "image/png", frame));
+        const string Nonce = "hostile-benchmark";
+        byte[] signature = QuerySignature.Compute(SecretKey, QuerySignature.StringToSign("POST", RecognitionRoutes.Query, date, Nonce, "image/png", frame));
         var content = new ByteArrayContent(frame);
         content.Headers.ContentType = new MediaTypeHeaderValue("image/png");
         var request = new HttpRequestMessage(HttpMethod.Post, RecognitionRoutes.Query) { Content = content };
         request.Headers.TryAddWithoutValidation("Date", date);
+        request.Headers.TryAddWithoutValidation(QuerySignature.NonceHeader, Nonce);
         request.Headers.TryAddWithoutValidation("Authorization", $"{QuerySignature.Scheme} Credential={AccessKey}, Signature={Convert.ToBase64String(signature)}");
         return request;
     }

@@ -11,6 +11,8 @@ internal sealed class QueryAuthenticator
 {
     public static readonly TimeSpan AllowedSkew = TimeSpan.FromMinutes(5);
 
+    private const int MaxNonceLength = 64;
+
     private readonly Dictionary<string, string> _keys;
     private readonly TimeProvider _clock;
     private readonly ReplayGuard _replays;
@@ -38,7 +40,7 @@ internal sealed class QueryAuthenticator
     }
 
     /// <summary>The full check, body included; <see cref="CheckHeaders"/> first.</summary>
-    public QueryCheck Check(string method, string path, string? authorization, string? date, string? contentType, ReadOnlySpan<byte> body)
+    public QueryCheck Check(string method, string path, string? authorization, string? date, string? nonce, string? contentType, ReadOnlySpan<byte> body)
     {
         QueryCheck headers = CheckHeaders(authorization, date);
         if (headers != QueryCheck.Accepted)
@@ -46,8 +48,13 @@ internal sealed class QueryAuthenticator
             return headers;
         }
 
+        if (string.IsNullOrEmpty(nonce) || nonce.Length > MaxNonceLength)
+        {
+            return QueryCheck.Unauthorized;
+        }
+
         AuthorizationHeader.TryParse(authorization, out string accessKey, out byte[] offered);
-        byte[] expected = QuerySignature.Compute(_keys[accessKey], QuerySignature.StringToSign(method, path, date!, contentType ?? "", body));
+        byte[] expected = QuerySignature.Compute(_keys[accessKey], QuerySignature.StringToSign(method, path, date!, nonce, contentType ?? "", body));
         if (!CryptographicOperations.FixedTimeEquals(expected, offered))
         {
             return QueryCheck.Unauthorized;

@@ -30,7 +30,7 @@ internal static class QueryEndpoint
             return TypedResults.Json(QueryError.TooLarge, RecognitionJsonContext.Default.QueryError, statusCode: StatusCodes.Status413PayloadTooLarge);
         }
 
-        QueryCheck signature = authenticator.Check(request.Method, request.Path.Value ?? "", authorization, date, request.Headers.ContentType, body);
+        QueryCheck signature = authenticator.Check(request.Method, request.Path.Value ?? "", authorization, date, request.Headers[QuerySignature.NonceHeader], request.Headers.ContentType, body);
         if (signature != QueryCheck.Accepted)
         {
             return Refused(signature);

@@ -62,9 +62,9 @@ public sealed class QueryAuthenticationTests(RecognitionServerFixture server)
     {
         DateTimeOffset date = DateTimeOffset.UtcNow.AddSeconds(-90);
         byte[] frame = CameraFrames.NoMarker(seed: 11);
-        using HttpRequestMessage first = SignedQuery.Create(frame, date: date);
-        using HttpRequestMessage again = SignedQuery.Create(frame, date: date);
-        using HttpRequestMessage next = SignedQuery.Create(frame, date: date.AddSeconds(1));
+        using HttpRequestMessage first = SignedQuery.Create(frame, date: date, nonce: "n1");
+        using HttpRequestMessage again = SignedQuery.Create(frame, date: date, nonce: "n1");
+        using HttpRequestMessage next = SignedQuery.Create(frame, date: date, nonce: "n2");
 
         (HttpStatusCode firstStatus, _) = await SendAsync(server.Client, first);
         (HttpStatusCode againStatus, string? againError) = await SendAsync(server.Client, again);

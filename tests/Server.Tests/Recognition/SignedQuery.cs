@@ -15,12 +15,15 @@ internal static class SignedQuery
         string secretKey = SecretKey,
         DateTimeOffset? date = null,
         string contentType = "image/jpeg",
-        byte[]? signedBody = null)
+        byte[]? signedBody = null,
+        string? nonce = null)
     {
         string dateText = QuerySignature.FormatDate(date ?? DateTimeOffset.UtcNow);
-        byte[] signature = QuerySignature.Compute(secretKey, QuerySignature.StringToSign("POST", RecognitionRoutes.Query, dateText, contentType, signedBody ?? body));
+        nonce ??= Guid.NewGuid().ToString("N");
+        byte[] signature = QuerySignature.Compute(secretKey, QuerySignature.StringToSign("POST", RecognitionRoutes.Query, dateText, nonce, contentType, signedBody ?? body));
         HttpRequestMessage request = Unsigned(body, contentType);
         request.Headers.TryAddWithoutValidation("Date", dateText);
+        request.Headers.TryAddWithoutValidation(QuerySignature.NonceHeader, nonce);
         request.Headers.TryAddWithoutValidation("Authorization", $"{QuerySignature.Scheme} Credential={accessKey}, Signature={Convert.ToBase64String(signature)}");
         return request;
     }

@@ -101,9 +101,11 @@ public sealed class SignedRecognitionClient : IRecognitionClient, IDisposable
         };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue(ContentType);
         // Sent exactly as signed, not re-formatted by the header parser.
+        string nonce = QuerySigner.NewNonce();
         request.Headers.TryAddWithoutValidation("Date", date);
+        request.Headers.TryAddWithoutValidation(QuerySigner.NonceHeader, nonce);
         request.Headers.TryAddWithoutValidation("Authorization",
-            QuerySigner.Authorization(_accessKey, _secretKey, "POST", _endpoint.AbsolutePath, date, ContentType, jpeg.Span));
+            QuerySigner.Authorization(_accessKey, _secretKey, "POST", _endpoint.AbsolutePath, date, nonce, ContentType, jpeg.Span));
         return request;
     }
 

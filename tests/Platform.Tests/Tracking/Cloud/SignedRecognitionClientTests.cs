@@ -16,21 +16,26 @@ public sealed class SignedRecognitionClientTests
     private static readonly byte[] s_frame = [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3, 4, 0xFF, 0xD9];
 
     [Fact]
-    public async Task A_query_is_signed_over_method_path_date_content_type_and_body_hash()
+    public async Task A_query_is_signed_over_method_path_date_nonce_content_type_and_body_hash_with_a_fresh_nonce_each_time()
     {
         var clock = new FixedClock(new DateTimeOffset(2026, 12, 22, 23, 30, 47, TimeSpan.Zero));
         await using var service = new StubService(200, """{"results":[]}""");
         using var client = new SignedRecognitionClient(service.BaseAddress, AccessKey, SecretKey, timeout: s_patient, clock: clock);
 
         await client.QueryAsync(s_frame, CancellationToken.None);
+        await client.QueryAsync(s_frame, CancellationToken.None);
 
-        RecordedRequest request = Assert.Single(service.Requests);
+        // The same picture in the same second: only the nonce tells the two queries apart.
+        Assert.Equal(2, service.Requests.Count);
+        RecordedRequest request = service.Requests[0];
+        Assert.Matches("^[0-9a-f]{32}$", request.Nonce);
+        Assert.NotEqual(request.Nonce, service.Requests[1].Nonce);
         Assert.Equal("POST", request.Method);
         Assert.Equal("/v1/query", request.Path);
         Assert.Equal("Tue, 22 Dec 2026 23:30:47 GMT", request.Date);
         Assert.Equal("image/jpeg", request.ContentType);
         Assert.Equal(s_frame, request.Body);
-        string stringToSign = "POST\n/v1/query\nTue, 22 Dec 2026 23:30:47 GMT\nimage/jpeg\n" + Convert.ToHexStringLower(SHA256.HashData(s_frame));
+        string stringToSign = $"POST\n/v1/query\nTue, 22 Dec 2026 23:30:47 GMT\n{request.Nonce}\nimage/jpeg\n" + Convert.ToHexStringLower(SHA256.HashData(s_frame));
         string signature = Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(SecretKey), Encoding.UTF8.GetBytes(stringToSign)));
         Assert.Equal($"VELTOAR-HMAC-SHA256 Credential={AccessKey}, Signature={signature}", request.Authorization);
     }

@@ -75,6 +75,7 @@ internal sealed class StubService : IAsyncDisposable
                 context.Request.HttpMethod,
                 context.Request.Url!.AbsolutePath,
                 context.Request.Headers["Date"],
+                context.Request.Headers["X-Veltoar-Nonce"],
                 context.Request.ContentType,
                 context.Request.Headers["Authorization"],
                 body.ToArray());
