@@ -10,7 +10,7 @@ public sealed class DownloadLimitTests : IDisposable
 
     private static readonly IProgress<(long, long?)> s_noProgress = new Progress<(long, long?)>();
 
-    private readonly ScriptedServer _server = new(ServeAsync);
+    private readonly LoopbackServer _server = new(ServeAsync);
     private readonly HttpClientTransport _transport = new();
 
     public void Dispose() => _server.Dispose();
@@ -77,22 +77,22 @@ public sealed class DownloadLimitTests : IDisposable
         return _transport.SendAsync(request, s_noProgress, CancellationToken.None);
     }
 
-    private static async Task ServeAsync(string target, Stream stream, CancellationToken token)
+    private static async Task ServeAsync(LoopbackRequest request, Stream stream, CancellationToken token)
     {
         const string Ok = "HTTP/1.1 200 OK\r\nConnection: close\r\n";
-        switch (target)
+        switch (request.Path)
         {
             case "/stated-too-long":
                 // Claims more than the cap and sends nothing: refused on the header, not after a stall.
-                await ScriptedServer.WriteAsync(stream, Ok + "Content-Length: 100000000\r\n\r\n", token);
+                await LoopbackServer.WriteAsync(stream, Ok + "Content-Length: 100000000\r\n\r\n", token);
                 await Task.Delay(Timeout.Infinite, token);
                 break;
             case "/chunked-too-long":
-                await ScriptedServer.WriteAsync(stream, Ok + "Transfer-Encoding: chunked\r\n\r\n", token);
+                await LoopbackServer.WriteAsync(stream, Ok + "Transfer-Encoding: chunked\r\n\r\n", token);
                 var chunk = "1000\r\n" + new string('x', 0x1000) + "\r\n";
                 for (var i = 0; i < 1000; i++)
                 {
-                    await ScriptedServer.WriteAsync(stream, chunk, token);
+                    await LoopbackServer.WriteAsync(stream, chunk, token);
                 }
 
                 break;
@@ -100,23 +100,23 @@ public sealed class DownloadLimitTests : IDisposable
                 await Task.Delay(Timeout.Infinite, token);
                 break;
             case "/stops-halfway":
-                await ScriptedServer.WriteAsync(stream, Ok + "Content-Length: 1000\r\n\r\n" + new string('x', 500), token);
+                await LoopbackServer.WriteAsync(stream, Ok + "Content-Length: 1000\r\n\r\n" + new string('x', 500), token);
                 await Task.Delay(Timeout.Infinite, token);
                 break;
             case "/redirect-loop":
-                await ScriptedServer.WriteAsync(stream, "HTTP/1.1 302 Found\r\nLocation: /redirect-loop\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", token);
+                await LoopbackServer.WriteAsync(stream, "HTTP/1.1 302 Found\r\nLocation: /redirect-loop\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", token);
                 break;
             case "/trickle":
-                await ScriptedServer.WriteAsync(stream, Ok + "Content-Length: 30\r\n\r\n", token);
+                await LoopbackServer.WriteAsync(stream, Ok + "Content-Length: 30\r\n\r\n", token);
                 for (var i = 0; i < 30; i++)
                 {
                     await Task.Delay(100, token);
-                    await ScriptedServer.WriteAsync(stream, "x", token);
+                    await LoopbackServer.WriteAsync(stream, "x", token);
                 }
 
                 break;
             case "/at-cap":
-                await ScriptedServer.WriteAsync(stream, Ok + "Content-Length: " + Cap.ToString(CultureInfo.InvariantCulture) + "\r\n\r\n" + new string('x', Cap), token);
+                await LoopbackServer.WriteAsync(stream, Ok + "Content-Length: " + Cap.ToString(CultureInfo.InvariantCulture) + "\r\n\r\n" + new string('x', Cap), token);
                 break;
         }
     }

@@ -8,17 +8,32 @@ namespace Veltoar.Engine.Tests.Net;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 and a port of its own: one request per connection, answered by a handler
-/// with a Content-Length body, then closed. Enough to test a client against real sockets.
+/// with a Content-Length body, then closed. Enough to test a client against real sockets. A scripted server writes
+/// whatever its script writes instead, when it writes it: for answers a well-behaved server never sends (stalls,
+/// trickles, endless redirects, lying lengths).
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
-    private readonly Func<LoopbackRequest, LoopbackResponse> _handler;
+    private readonly Func<LoopbackRequest, LoopbackResponse>? _handler;
+    private readonly Func<LoopbackRequest, Stream, CancellationToken, Task>? _script;
 
     public LoopbackServer(Func<LoopbackRequest, LoopbackResponse> handler)
+        : this(handler, null)
+    {
+    }
+
+    /// <param name="script">Given the request, the connection and the server's stop token; writes the raw answer.</param>
+    public LoopbackServer(Func<LoopbackRequest, Stream, CancellationToken, Task> script)
+        : this(null, script)
+    {
+    }
+
+    private LoopbackServer(Func<LoopbackRequest, LoopbackResponse>? handler, Func<LoopbackRequest, Stream, CancellationToken, Task>? script)
     {
         _handler = handler;
+        _script = script;
         _listener.Start();
         BaseUrl = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
         _ = AcceptAsync();
@@ -37,6 +52,9 @@ internal sealed class LoopbackServer : IDisposable
         listener.Stop();
         return $"http://127.0.0.1:{port}/";
     }
+
+    public static Task WriteAsync(Stream stream, string text, CancellationToken token) =>
+        stream.WriteAsync(Encoding.ASCII.GetBytes(text), token).AsTask();
 
     public void Dispose()
     {
@@ -73,7 +91,13 @@ internal sealed class LoopbackServer : IDisposable
                 var stream = client.GetStream();
                 var request = await ReadRequestAsync(stream, token);
                 Received.Enqueue(request);
-                var response = _handler(request);
+                if (_script is not null)
+                {
+                    await _script(request, stream, token);
+                    return;
+                }
+
+                var response = _handler!(request);
                 if (ReferenceEquals(response, LoopbackResponse.Hang))
                 {
                     await Task.Delay(Timeout.Infinite, token);
