@@ -105,11 +105,7 @@ public sealed class TextDrawer : IDisposable
 
         fixed (byte* bytes = utf8)
         {
-            if (inWorld && _inWorld is not null)
-            {
-                _inWorld.DrawLine(bytes, topLeft, size, color);
-            }
-            else
+            if (!inWorld || _inWorld?.TryDrawLine(bytes, topLeft, size, color) != true)
             {
                 Raylib.DrawTextEx(_font, (sbyte*)bytes, topLeft, size, Spacing, new Color(color.R, color.G, color.B, color.A));
             }
