@@ -78,15 +78,7 @@ public sealed class Loading : Behaviour
 
     protected override void Awake() => s_instance = this;
 
-    protected override void OnDisable()
-    {
-        _fade = null;
-        if (GetComponent<CanvasGroup>() is { } group)
-        {
-            group.Alpha = 1f;
-            group.BlocksRaycasts = true;
-        }
-    }
+    protected override void OnDisable() => StopFade();
 
     protected override void Update()
     {
