@@ -34,6 +34,19 @@ public sealed class ImageComponentTests : IDisposable
 
         Assert.NotNull(image.GetComponent<MeshRenderer>()!.Material!.MainTexture);
         Assert.Equal(1, _nodes.Assets.RequestsFor(Url));
+
+        // Shown before the scene is: at once, fully opaque, not left at its placeholder's faintness.
+        Assert.Equal(1f, image.renderMaterial!.Color.A);
+    }
+
+    [Fact]
+    public void Until_its_picture_comes_an_image_is_a_faint_plate()
+    {
+        _nodes.Assets.Transport.Hold("GET", Url);
+        var image = Image($$"""{ "assetid": "photo", "ImagePath": "{{Url}}" }""");
+        _nodes.Assets.Step();
+
+        Assert.Equal(ImageComponent.PlaceholderAlpha, image.GetComponent<MeshRenderer>()!.Material!.Color.A);
     }
 
     [Fact]
