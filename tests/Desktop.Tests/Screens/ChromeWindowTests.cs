@@ -81,7 +81,9 @@ public sealed class ChromeWindowTests
             wait 0.5
             screenshot sweeping.png
             lose-focus
-            wait {MainScreen.ScanSeconds + 2}
+            wait 1
+            screenshot paused-early.png
+            wait {MainScreen.ScanSeconds + 1}
             screenshot paused.png
             regain-focus
             wait {MainScreen.ScanSeconds + (ScanControls.NothingFoundSeconds / 2) - 0.5}
@@ -101,9 +103,10 @@ public sealed class ChromeWindowTests
         Assert.True(paused >= 0 && paused < resumed && resumed < ended, run.ToString());
         Assert.Equal(1, log.Count(line => line == AppPause.PausedLine));
 
-        // The paused window still shows the scan as it was, line and all; the line is gone once the scan ended.
+        // The paused window holds its picture, longer than the scan would have run; the line is gone once the scan
+        // ended. (The first paused shot, not the one taken while sweeping: the line moves on until the loss arrives.)
         var sweeping = run.Screenshot("sweeping.png");
-        Assert.True(ShotPixels.DifferingShare(sweeping, run.Screenshot("paused.png"), 30) < 0.01);
+        Assert.True(ShotPixels.DifferingShare(run.Screenshot("paused-early.png"), run.Screenshot("paused.png"), 30) < 0.01);
         Assert.True(ShotPixels.DifferingShare(sweeping, run.Screenshot("prompt.png"), 30) > 0.002);
 
         var nothing = ScreenText.Read(Path.Combine(run.Folder, "nothing.png"), pageMode: 6);
