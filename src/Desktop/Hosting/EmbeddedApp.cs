@@ -61,6 +61,7 @@ public static class EmbeddedApp
         managers.AddComponent<APIManager>();
         managers.AddComponent<AssetManager>();
         managers.AddComponent<Routiner>();
+        managers.AddComponent<DeviceLocator>();
         return managers;
     }
 }

@@ -8,6 +8,7 @@ namespace VeltoAR;
 public sealed class AnalyticsDeviceData
 {
     private static AnalyticsDeviceData? s_current;
+    private static IDeviceInfo? s_source;
 
     private AnalyticsDeviceData(string model, string os)
     {
@@ -15,7 +16,21 @@ public sealed class AnalyticsDeviceData
         OS = os;
     }
 
-    public static AnalyticsDeviceData Current => s_current ??= Create();
+    /// <summary>The shared description; made again only when the world's device facts are another object (a new run in the same process).</summary>
+    public static AnalyticsDeviceData Current
+    {
+        get
+        {
+            var device = World.CurrentOrNull?.Services.TryGet<IDeviceInfo>(out var found) == true ? found : null;
+            if (s_current is null || (device is not null && !ReferenceEquals(device, s_source)))
+            {
+                s_source = device;
+                s_current = device is null ? new AnalyticsDeviceData(string.Empty, string.Empty) : new AnalyticsDeviceData(device.Model, device.OperatingSystem);
+            }
+
+            return s_current;
+        }
+    }
 
     /// <summary>Always Android: the server groups the records by the platform the app was built for.</summary>
     public AnalyticsPlatformType Platform { get; } = AnalyticsPlatformType.Android;
@@ -29,14 +44,4 @@ public sealed class AnalyticsDeviceData
         "{\"Platform\":" + ((int)Platform).ToString(CultureInfo.InvariantCulture)
         + ",\"Model\":" + JsonConvert.ToString(Model)
         + ",\"OS\":" + JsonConvert.ToString(OS) + "}";
-
-    private static AnalyticsDeviceData Create()
-    {
-        if (World.CurrentOrNull?.Services.TryGet<IDeviceInfo>(out var device) == true)
-        {
-            return new AnalyticsDeviceData(device.Model, device.OperatingSystem);
-        }
-
-        return new AnalyticsDeviceData(string.Empty, string.Empty);
-    }
 }

@@ -20,13 +20,19 @@ public sealed class SceneSession : SessionAnalytic
 
     public override string GetAdditionalString() => "\"Device\": " + AnalyticsDeviceData.Current.ToJson();
 
+    /// <summary>The first start asks for the located address, so a later rendering can carry it.</summary>
     protected override void OnStart()
     {
-        // The located address joins the rendering once the device locator exists; nothing to ask for yet.
-        created = true;
+        if (!created)
+        {
+            created = true;
+            GeoDataChecker.GetData(null);
+        }
     }
 
-    protected override string OnGetString() => firstTimeString;
+    /// <summary>The first-time member, then the address members when an address is held (asking for one starts a lookup).</summary>
+    protected override string OnGetString() =>
+        GeoDataChecker.cachedData is { } address ? firstTimeString + "," + address.ToString() : firstTimeString;
 
     protected override void OnRefreshFinished()
     {

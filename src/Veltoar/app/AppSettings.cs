@@ -37,6 +37,15 @@ public sealed class AppSettings
 
     public string GoogleGeocodeKey = string.Empty;
 
+    /// <summary>The geolocation service's scheme and host (no trailing slash); the locator adds the fixed path.</summary>
+    public string GeolocateHost = string.Empty;
+
+    /// <summary>The geocoding service's scheme and host (no trailing slash); the locator adds the fixed path.</summary>
+    public string GeocodeHost = string.Empty;
+
+    /// <summary>The IP-echo service's root address, answered with the caller's public IP address as plain text.</summary>
+    public string IpAddressURL = string.Empty;
+
     public Color PrimaryColor = new(0.1019608f, 0.572549f, 0.8431373f, 1f);
 
     public Color SecondaryColor = Color.White;

@@ -17,6 +17,8 @@ public static class RunState
         ScanManager.ResetStatics();
         DetachManager.ResetStatics();
         SceneSession.currentSession = null;
+        DeviceLocator.ResetStatics();
+        GeoDataChecker.ResetStatics();
         foreach (var entry in AssetManager.Assets.Values)
         {
             entry.asset.Dispose();

@@ -57,6 +57,8 @@ public sealed class SceneWorld : IDisposable
         ScanManager.ResetStatics();
         DetachManager.ResetStatics();
         SceneSession.currentSession = null;
+        DeviceLocator.ResetStatics();
+        GeoDataChecker.ResetStatics();
         GLTFAnalytic.Clock = TimeProvider.System;
         RecordingKind.Calls.Clear();
     }

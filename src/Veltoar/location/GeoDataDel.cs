@@ -1,0 +1,4 @@
+namespace VeltoAR;
+
+/// <summary>Told the flat location record once it exists.</summary>
+public delegate void GeoDataDel(GeoData data);

@@ -1,0 +1,8 @@
+namespace VeltoAR;
+
+public sealed class LocationBounds
+{
+    public LocationGeometryDetail? northeast;
+
+    public LocationGeometryDetail? southwest;
+}
