@@ -33,7 +33,13 @@ public static class CommandLine
                               --timeout SECONDS        how long the load may take (default 30)
           serve               run the content and API servers alone, until Ctrl+C or SIGTERM
                               --content DIR            (default content/demo)
-                              --port N                 (default 8080)
+                              --port N                 (default 8080, on loopback)
+                              --urls URLS              listen on these instead, e.g. "http://127.0.0.1:8080;http://[::1]:8080"
+                              --data DIR               the server's own files: the SQLite analytics database (default the
+                                                       user's data folder + /server)
+                              --db CONNECTION          store analytics in PostgreSQL ("Host=...;Database=...;Username=...")
+                                                       instead; VELTOAR_DASHBOARD_USER and VELTOAR_DASHBOARD_PASSWORD turn on
+                                                       the dashboard at /dashboard
           help                show this text
 
         In the window: Escape goes back (closes the menu, a page or an error, leaves the scene); keys 1 to 9 look at

@@ -20,19 +20,32 @@ public static class EmbeddedApp
     /// Starts the servers with the development credentials, so the app's token request is answered and its
     /// recognition queries, signed with the development keys, are accepted.
     /// </summary>
-    public static VeltoarServers StartServers(string contentRoot, Action<string, string>? onRequest = null)
+    public static VeltoarServers StartServers(string contentRoot, Action<string, string>? onRequest = null, string? dataFolder = null)
     {
         var credentials = AppSettingsAsset.Load(Resources, AppSettingsAsset.DevelopmentName, new SettingsPlaceholders { ContentBase = Loopback, ApiBase = Loopback, Environment = null })
             ?? throw new InvalidOperationException("The development settings cannot be read.");
-        return VeltoarServers.StartAsync(Options(contentRoot, credentials, onRequest: onRequest)).GetAwaiter().GetResult();
+        return VeltoarServers.StartAsync(Options(contentRoot, credentials, onRequest: onRequest, dataFolder: dataFolder)).GetAwaiter().GetResult();
     }
 
+    /// <summary>Names the folder of the embedded servers' own files (the analytics database) instead of the run's data folder.</summary>
+    public const string ServerDataVariable = "VELTOAR_SERVER_DATA";
+
+    /// <summary>The dashboard's operator account; the dashboard is off unless both are set.</summary>
+    public const string DashboardUserVariable = "VELTOAR_DASHBOARD_USER";
+
+    public const string DashboardPasswordVariable = "VELTOAR_DASHBOARD_PASSWORD";
+
     /// <summary>The servers' options on <paramref name="contentRoot"/> with the credentials and recognition keys of <paramref name="settings"/>.</summary>
-    public static ServerOptions Options(string contentRoot, AppSettings settings, int port = 0, Action<string, string>? onRequest = null) => new()
+    public static ServerOptions Options(string contentRoot, AppSettings settings, int port = 0, Action<string, string>? onRequest = null, string? dataFolder = null) => new()
     {
         ContentRoot = contentRoot,
         Port = port,
         OnRequest = onRequest,
+        DataFolder = Environment.GetEnvironmentVariable(ServerDataVariable) is { Length: > 0 } named ? named : dataFolder,
+        DashboardUsername = Environment.GetEnvironmentVariable(DashboardUserVariable),
+        DashboardPassword = Environment.GetEnvironmentVariable(DashboardPasswordVariable),
+        GeolocateKey = settings.GoogleGeolocateKey,
+        GeocodeKey = settings.GoogleGeocodeKey,
         ApiUsername = settings.AuthUsername,
         ApiPassword = settings.AuthPassword,
         RecognitionKeys = string.IsNullOrEmpty(settings.CloudAccessKey)

@@ -92,7 +92,7 @@ public sealed class WindowWorld : IDisposable
             return new WindowWorld(world, null, folders, null, demoWorld ? null : StartScreens(world));
         }
 
-        var servers = EmbeddedApp.StartServers(contentRoot);
+        var servers = EmbeddedApp.StartServers(contentRoot, dataFolder: Path.Combine(world.Services.Get<Veltoar.Engine.Storage.IFolders>().PersistentDataPath, "server"));
         try
         {
             EmbeddedApp.AddManagers(servers.BaseAddress);

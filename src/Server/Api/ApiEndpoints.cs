@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
+using Veltoar.Server.Analytics;
 using Veltoar.Server.Hosting;
 
 namespace Veltoar.Server.Api;
@@ -15,7 +16,8 @@ public static class ApiEndpoints
     /// <summary>The token request is a handful of short fields; a few KB hold the app's whole token record.</summary>
     public const long TokenBodyLimit = 4 * 1024;
 
-    private const string LoginPolicy = "login";
+    /// <summary>The rate limit of every login route (the app's token, the dashboard's form), per client address.</summary>
+    internal const string LoginPolicy = "login";
 
     public static IServiceCollection AddApi(this IServiceCollection services, ServerOptions options)
     {
@@ -54,6 +56,8 @@ public static class ApiEndpoints
         routes.MapPost(ApiRoutes.AuthToken, TokenEndpoint.Issue)
             .WithMetadata(new BodySizeLimit(TokenBodyLimit))
             .RequireRateLimiting(LoginPolicy);
+        routes.MapPost(ApiRoutes.Analytics, AnalyticsEndpoint.Receive)
+            .WithMetadata(new BodySizeLimit(routes.ServiceProvider.GetRequiredService<ServerOptions>().MaxAnalyticsBodyBytes));
         return routes;
     }
 }

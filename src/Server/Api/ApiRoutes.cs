@@ -7,4 +7,7 @@ namespace Veltoar.Server.Api;
 public static class ApiRoutes
 {
     public const string AuthToken = "/api/v2/auth/token";
+
+    /// <summary>Batches of analytic records; `AnalyticsSubURL`.</summary>
+    public const string Analytics = "/api/v2/analytics";
 }

@@ -73,6 +73,41 @@ public sealed class ServerOptions
     /// </summary>
     public long MaxThumbnailSourcePixels { get; init; } = 16L * 1024 * 1024;
 
+    /// <summary>
+    /// Where the analytics are stored: a PostgreSQL connection string ("Host=...;Database=...;Username=...") or a
+    /// SQLite connection string; when null or empty, the SQLite file "analytics.db" in <see cref="DataFolder"/>.
+    /// </summary>
+    public string? Database { get; init; }
+
+    /// <summary>
+    /// The server's own files (the SQLite database); created on first use. When null the servers keep them in a
+    /// temporary folder of their own that is removed when they are disposed: nothing outlives such a run.
+    /// </summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The largest analytics batch accepted, in bytes; larger ones get 413 and nothing is stored.</summary>
+    public long MaxAnalyticsBodyBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>The dashboard's operator account; with either part missing the dashboard is off (404).</summary>
+    public string? DashboardUsername { get; init; }
+
+    public string? DashboardPassword { get; init; }
+
+    /// <summary>How long a dashboard login lasts.</summary>
+    public TimeSpan DashboardSessionLifetime { get; init; } = TimeSpan.FromHours(12);
+
+    /// <summary>The key the geolocation stand-in accepts (the development settings' `GoogleGeolocateKey`); none refuses every key.</summary>
+    public string? GeolocateKey { get; init; }
+
+    /// <summary>The key the geocoding stand-in accepts (the development settings' `GoogleGeocodeKey`); none refuses every key.</summary>
+    public string? GeocodeKey { get; init; }
+
+    /// <summary>
+    /// Addresses to listen on, each "http://IP:PORT" or "https://IP:PORT" (an IP literal, or "localhost" for loopback);
+    /// when given they replace <see cref="Address"/> and <see cref="Port"/>. The first is the base address.
+    /// </summary>
+    public IReadOnlyList<string>? Urls { get; init; }
+
     /// <summary>The clock of token expiry and of the recognition queries' date check; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }
 }
