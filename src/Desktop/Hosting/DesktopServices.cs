@@ -33,6 +33,9 @@ public static class DesktopServices
         var folders = new TemporaryFolders();
         world.Services.Register<IFolders>(folders);
 
+        // The desktop's own model and OS; the installation id lives in the throw-away data folder, so it holds for this run.
+        world.Services.Register<IDeviceInfo>(new DesktopDeviceInfo(folders));
+
         // A real preference file, written only when the app saves (and at quit), so a kept run shows what was saved.
         world.Services.Register<IPreferenceStore>(new JsonFilePreferenceStore(Path.Combine(folders.ConfigPath, JsonFilePreferenceStore.DefaultFileName), Timeout.InfiniteTimeSpan));
         RegisterCommon(world);

@@ -29,14 +29,44 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         Language = LanguageOf(environment ?? Environment.GetEnvironmentVariable);
     }
 
-    /// <summary>"Desktop (" + the processor architecture + ")", e.g. "Desktop (X64)".</summary>
-    public string Model { get; } = $"Desktop ({RuntimeInformation.OSArchitecture})";
+    /// <summary>
+    /// The machine's maker and product as its firmware names them (Linux: /sys/class/dmi/id), e.g. "LENOVO 20XW0026GE";
+    /// "Desktop (" + the processor architecture + ")" where the firmware says nothing (virtual machines, containers).
+    /// </summary>
+    public string Model { get; } = FirmwareModel() ?? $"Desktop ({RuntimeInformation.OSArchitecture})";
 
     public string OperatingSystem { get; } = RuntimeInformation.OSDescription;
 
     public string UniqueIdentifier => _identifier.Value;
 
     public string Language { get; }
+
+    private static string? FirmwareModel()
+    {
+        static string? Read(string name)
+        {
+            try
+            {
+                var path = Path.Combine("/sys/class/dmi/id", name);
+                var text = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+
+                // Boards without the facts carry placeholders such as "To Be Filled By O.E.M.".
+                return string.IsNullOrEmpty(text) || text.Contains("O.E.M.", StringComparison.OrdinalIgnoreCase) ? null : text;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        var product = Read("product_name");
+        if (product is null)
+        {
+            return null;
+        }
+
+        return Read("sys_vendor") is { } vendor && !product.StartsWith(vendor, StringComparison.OrdinalIgnoreCase) ? vendor + " " + product : product;
+    }
 
     private static string LanguageOf(Func<string, string?> environment)
     {
