@@ -64,6 +64,8 @@ public sealed class KillRestartTests
             var (required, registered) = Expected(journal);
             var stored = await StoredIds(servers);
 
+            // The killed runs had paused before they died, so their records count too, beside the quitting run's 40.
+            Assert.True(required.Count > 40, $"only {required.Count} records were registered before a pause or quit");
             Assert.Empty(required.Except(stored));
             Assert.Empty(stored.Except(registered));
             Assert.Equal(stored.Count, await servers.Store.CountAsync());
