@@ -190,7 +190,13 @@ public sealed class GLTFAnalyticsManager : Singleton<GLTFAnalyticsManager>
             yield return Wait.RealSeconds(AutoSendTime);
             if (!AppManager.HasTokenV2())
             {
-                AppManager.GetTokenV2();
+                // A request still on its way is not repeated: a second one would spend the server's login allowance
+                // and could end in a refusal (429) that shows the restart error.
+                if (!AppManager.IsAskingForTokenV2)
+                {
+                    AppManager.GetTokenV2();
+                }
+
                 continue;
             }
 

@@ -17,6 +17,7 @@ public sealed class AppManager : Behaviour
     private static AppManager? s_instance;
 
     private AppSettings? _settings;
+    private bool _askingForToken;
 
     public AppSettings? DebugSettings;
 
@@ -68,6 +69,9 @@ public sealed class AppManager : Behaviour
 
     public static bool HasTokenV2() => Instance?.authDataV2 is not null;
 
+    /// <summary>Whether a token request is on its way; callers that would ask again wait for its answer instead.</summary>
+    public static bool IsAskingForTokenV2 => Instance?._askingForToken == true;
+
     /// <summary>Asks for a fresh token. Success raises <see cref="onAuthenticated"/>; failure shows the restart error and stops the camera.</summary>
     public static void GetTokenV2()
     {
@@ -84,6 +88,7 @@ public sealed class AppManager : Behaviour
             return;
         }
 
+        manager._askingForToken = true;
         api.GetTokenV2(Settings, manager.OnDemandTokenAnswered);
     }
 
@@ -137,8 +142,15 @@ public sealed class AppManager : Behaviour
     /// <summary>The token at start; a failure leaves the app without one and shows nothing.</summary>
     private void LoadAppSettings()
     {
-        APIManager.Instance?.GetTokenV2(_settings, answer =>
+        if (APIManager.Instance is not { } api)
         {
+            return;
+        }
+
+        _askingForToken = true;
+        api.GetTokenV2(_settings, answer =>
+        {
+            _askingForToken = false;
             if (answer is not null)
             {
                 Log.Info("Got v2 Token");
@@ -150,6 +162,7 @@ public sealed class AppManager : Behaviour
 
     private void OnDemandTokenAnswered(Auth? answer)
     {
+        _askingForToken = false;
         authDataV2 = answer;
         if (answer is not null)
         {

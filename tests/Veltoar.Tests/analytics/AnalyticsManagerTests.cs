@@ -120,6 +120,22 @@ public sealed class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_token_request_on_its_way_is_not_asked_for_again()
+    {
+        int TokenRequests() => _world.Transport.Requests.Count(request => request.Url.EndsWith("/auth/token", StringComparison.Ordinal));
+        var answer = _world.Transport.Hold("POST", AnalyticsWorld.Api + "/api/v2/auth/token");
+        _world.App.authDataV2 = null;
+        var before = TokenRequests();
+
+        _world.Period(3);
+        answer.SetResult(HttpResponseData.FromText(200, "{\"token_type\":\"Bearer\",\"access_token\":\"late\"}"));
+        _world.Step(5);
+
+        Assert.Equal(before + 1, TokenRequests());
+        Assert.Equal("Bearer late", AppManager.GetAuthTokenV2());
+    }
+
+    [Fact]
     public void A_refused_token_is_forgotten_so_the_next_period_gets_a_new_one()
     {
         _world.App.authDataV2 = new Auth { token_type = "Bearer", access_token = "expired" };
