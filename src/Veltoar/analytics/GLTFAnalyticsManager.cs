@@ -172,10 +172,17 @@ public sealed class GLTFAnalyticsManager : Singleton<GLTFAnalyticsManager>
 
     private IEnumerator UpdateSessions()
     {
+        // The periods are read live, and the wait and the snapshot are kept, so a settled frame allocates nothing here.
+        var from = 0.0;
+        var due = Wait.Until(() => Time.RealTime >= from + SessionUpdateTime);
+        var snapshot = new List<SessionAnalytic>();
         while (true)
         {
-            yield return SessionUpdateTime <= 0 ? null : Wait.RealSeconds(SessionUpdateTime);
-            foreach (var session in CurrentSessions.ToArray())
+            from = Time.RealTime;
+            yield return SessionUpdateTime <= 0 ? null : due;
+            snapshot.Clear();
+            snapshot.AddRange(CurrentSessions);
+            foreach (var session in snapshot)
             {
                 session.Update();
                 RegisterAnalytic(session);
@@ -185,9 +192,12 @@ public sealed class GLTFAnalyticsManager : Singleton<GLTFAnalyticsManager>
 
     private IEnumerator CaptureAnalytics()
     {
+        var from = 0.0;
+        var due = Wait.Until(() => Time.RealTime >= from + AutoSendTime);
         while (true)
         {
-            yield return Wait.RealSeconds(AutoSendTime);
+            from = Time.RealTime;
+            yield return due;
             if (!AppManager.HasTokenV2())
             {
                 // A request still on its way is not repeated: a second one would spend the server's login allowance

@@ -26,7 +26,7 @@ public sealed class SteadyMainScreenTests
                 ScreenTransitions.Load(ScreenNames.Main);
             }
 
-            return app.Screens?.Main is not null && UIManager.Instance?.ViewMode == eViewMode.SCANNING;
+            return app.Screens?.Main is not null && UIManager.Instance?.ViewMode == eViewMode.SCANNING && LocationLookupEnded(world);
         });
         Settle(world);
         Assert.Equal(0, AllocatedOver120Frames(world));
@@ -38,6 +38,11 @@ public sealed class SteadyMainScreenTests
         world.Services.Get<ITrackingKit>().ObjectTracker!.TargetFinder.EnableTracking(new TargetSearchResult(Harbour), main.TrackedImage.Entity);
         // Some pictures (the panorama's) load after the scene is shown; steady means they are in too.
         StepUntil(world, () => main.UI.ViewMode == eViewMode.EXPERIENCE && GLTFAugmentation.SceneReady && EveryAssetGathered());
+
+        // The scene session is rendered every 5 s and uploaded every minute by design; the analytics benchmark
+        // measures that work, so these frames are measured without it.
+        var analytics = world.Scenes.FindObjectOfType<GLTFAnalyticsManager>()!;
+        (analytics.SessionUpdateTime, analytics.AutoSendTime) = (int.MaxValue, int.MaxValue);
         Settle(world);
         Assert.Equal(0, AllocatedOver120Frames(world));
     }
@@ -52,6 +57,11 @@ public sealed class SteadyMainScreenTests
             Thread.Sleep(1);
         }
     }
+
+    // The once-per-run location lookup (a few requests 5 s after start) is part of starting, not of a steady frame.
+    private static bool LocationLookupEnded(World world) =>
+        world.Scenes.FindObjectOfType<DeviceLocator>() is not { } locator
+        || (locator.hasSearched && !locator.searching && locator.currentRoutine?.IsRunning != true);
 
     private static bool EveryAssetGathered() =>
         AssetManager.Assets.Values.All(entry => entry.count == 0 || (entry.asset.collectedData && !entry.asset.loadingData));
