@@ -6,7 +6,7 @@ using Veltoar.Server.Storage;
 namespace Veltoar.Server.Analytics;
 
 /// <summary>
-/// POST of a batch of the app's records with the token its token endpoint issued: 200 once every record is stored
+/// POST of a batch of the app's records with a token from the token endpoint: 200 once every record is stored
 /// (by id; a later rendering replaces an earlier one), 401 without a valid token (checked before the body is read),
 /// 400 for a body that is not a JSON array of records, 413 over the route's limit, 500 only when storing fails.
 /// </summary>
