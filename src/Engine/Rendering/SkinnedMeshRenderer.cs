@@ -18,6 +18,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     private int _weightsVersion;
     private Vector3[]? _baseVertices;
     private Vector3[]? _baseNormals;
+    private Matrix4x4[]? _bindPoses;
+    private int _bindPosesFor = -1;
 
     public Mesh? SharedMesh
     {
@@ -48,11 +50,79 @@ public sealed class SkinnedMeshRenderer : Renderer
         set => _localBounds = value;
     }
 
-    public override Bounds Bounds =>
-        SharedMesh is null && _localBounds is null ? PointBounds() : LocalBounds.Transform((RootBone ?? Transform).LocalToWorld);
+    /// <summary>
+    /// The world box of the drawn mesh. A skinned mesh that updates when off screen measures its current pose (its
+    /// bind-space box carried by every joint), so a pose that moves away from the bind pose is still inside it.
+    /// </summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (SharedMesh is null && _localBounds is null)
+            {
+                return PointBounds();
+            }
+
+            if (!UpdateWhenOffscreen || !IsSkinned || _localBounds is not null)
+            {
+                return LocalBounds.Transform((RootBone ?? Transform).LocalToWorld);
+            }
+
+            var poses = BindPoses();
+            var bind = SharedMesh!.Bounds;
+            var box = bind.Transform(poses[0] * Bones[0].LocalToWorld);
+            for (var j = 1; j < Bones.Length; j++)
+            {
+                if (Bones[j] is { IsDestroyed: false } bone)
+                {
+                    box.Encapsulate(bind.Transform(poses[j] * bone.LocalToWorld));
+                }
+            }
+
+            return box;
+        }
+    }
 
     /// <summary>True when the mesh has bones to follow.</summary>
-    public bool IsSkinned => Bones.Length > 0 && SharedMesh is { } mesh && mesh.BindPoses.Length == Bones.Length;
+    public bool IsSkinned => Bones.Length > 0 && SharedMesh is { } mesh && BindPoses().Length == Bones.Length;
+
+    /// <summary>
+    /// Writes each bone's skinning matrix (bind space to world: bind pose × the bone's local-to-world) into
+    /// <paramref name="result"/> and returns how many it wrote; as many as fit.
+    /// </summary>
+    public int GetSkinMatrices(Span<Matrix4x4> result)
+    {
+        if (!IsSkinned)
+        {
+            return 0;
+        }
+
+        var poses = BindPoses();
+        var count = Math.Min(result.Length, Bones.Length);
+        for (var j = 0; j < count; j++)
+        {
+            result[j] = Bones[j] is { IsDestroyed: false } bone ? poses[j] * bone.LocalToWorld : Matrix4x4.Identity;
+        }
+
+        return count;
+    }
+
+    // The mesh's bind poses copied once per mesh version: the mesh hands out copies.
+    private Matrix4x4[] BindPoses()
+    {
+        if (_sharedMesh is not { } mesh)
+        {
+            return [];
+        }
+
+        if (_bindPoses is null || _bindPosesFor != mesh.Version)
+        {
+            _bindPoses = mesh.BindPoses;
+            _bindPosesFor = mesh.Version;
+        }
+
+        return _bindPoses;
+    }
 
     public float GetBlendShapeWeight(int index) => (uint)index < (uint)_weights.Length ? _weights[index] : 0f;
 
