@@ -165,7 +165,9 @@ public class Object3DComponent : AssetComponent
             var wrapper = ModelObject?.Entity ?? throw new InvalidOperationException("The model of " + url + " was imported but has no wrapper.");
             wrapper.Transform.Position = Transform.TransformPoint(pos);
             wrapper.Transform.Rotation = Transform.Rotation * Rotations.FromEuler(rot);
-            wrapper.Transform.LocalScale = Transform.TransformVector(scale);
+            // The node's scale without its rotation: the tracked image turns with the camera, and a turned scale
+            // vector would stretch the model along whatever axes the image happens to lie on.
+            wrapper.Transform.LocalScale = Transform.LossyScale * scale;
             _placementInNode = wrapper.Transform.LocalToWorld * Transform.WorldToLocal;
             GLTFAugmentation.Instance?.VeltoComplete(this);
             onModelLoaded?.Invoke(wrapper);
