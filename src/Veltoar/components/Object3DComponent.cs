@@ -173,9 +173,9 @@ public class Object3DComponent : AssetComponent
             onModelLoaded?.Invoke(wrapper);
             Log.Info("Created model: " + wrapper.Name);
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Cancel();
+            Fail(exception);
             throw;
         }
     }
@@ -189,9 +189,9 @@ public class Object3DComponent : AssetComponent
             var failed = inner.Value;
             Log.Info("Load errors? " + (failed ? "True" : "False"));
         }
-        catch (Exception)
+        catch (Exception exception)
         {
-            Cancel();
+            Fail(exception);
             throw;
         }
     }
@@ -339,6 +339,18 @@ public class Object3DComponent : AssetComponent
 
         // Shown with the rest of the scene, by the tracking calls.
         wrapper.SetActive(GLTFAugmentation.SceneReady && TrackableEventHandler.HasTarget);
+    }
+
+    // Cancelling stops this component's routines, so the error would never reach the log by being raised: it is
+    // written here, once, with the first cancellation.
+    private void Fail(Exception exception)
+    {
+        if (!_cancelled)
+        {
+            Log.Error(exception.Message);
+        }
+
+        Cancel();
     }
 
     private void Cancel()
