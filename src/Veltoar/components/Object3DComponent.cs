@@ -39,6 +39,9 @@ public class Object3DComponent : AssetComponent
     /// <summary>Raised with the model's wrapper object once the model is placed.</summary>
     public event Action<Entity>? onModelLoaded;
 
+    /// <summary>Wall-clock time from handing the bytes to the importer to its answer; none until it answered.</summary>
+    public TimeSpan? ImportTime { get; private set; }
+
     /// <summary>The link on the current model's wrapper; none until a model is placed.</summary>
     public ModelLink? ModelObject { get; private set; }
 
@@ -227,7 +230,13 @@ public class Object3DComponent : AssetComponent
             throw new ModelLoadException("Could not load model: " + url + " : no model importer is registered.");
         }
 
-        importer.Import(bytes, new ModelImportSettings(WrapMode.Loop, LegacyClips: true), UpdateModelImport, LoadComplete);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        ImportTime = null;
+        importer.Import(bytes, new ModelImportSettings(WrapMode.Loop, LegacyClips: true), UpdateModelImport, (model, clips) =>
+        {
+            ImportTime = clock.Elapsed;
+            LoadComplete(model, clips);
+        });
         while (!modelLoaded)
         {
             yield return null;
