@@ -42,7 +42,7 @@ internal static class GltfParser
         ModelRoot model;
         try
         {
-            model = ModelRoot.ParseGLB(new ArraySegment<byte>(data), new ReadSettings { Validation = ValidationMode.TryFix });
+            model = ModelRoot.ParseGLB(new ArraySegment<byte>(data), new ReadSettings { Validation = ValidationMode.Skip });
         }
         catch (Exception exception) when (exception is not GltfImportException)
         {
