@@ -186,6 +186,27 @@ public sealed class Object3DComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_download_that_has_received_data_is_never_aborted_however_long_it_takes()
+    {
+        var slow = new TricklingTransport(s_file);
+        _nodes.Assets.World.Services.Register<IHttpTransport>(slow);
+        var component = Model();
+        component.PrepareScene();
+
+        // Twenty seconds: well past the ten-second rule, within the idle time-out every download has.
+        for (var second = 0; second < 20; second++)
+        {
+            _nodes.Assets.Step(60);
+        }
+
+        Assert.False(slow.Cancelled);
+        Assert.Equal(eErrorType.None, _nodes.Lifecycle.ShownError);
+        slow.Finish();
+        _nodes.Assets.StepUntil(() => _nodes.Lifecycle.IsDone(component));
+        Assert.NotNull(component.ModelObject);
+    }
+
+    [Fact]
     public void A_repeated_notification_replaces_the_placed_model()
     {
         _nodes.Assets.Serve(Url, s_file);

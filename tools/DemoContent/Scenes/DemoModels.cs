@@ -17,7 +17,7 @@ public static class DemoModels
 
     private static readonly Dictionary<string, Source> s_sources = new(StringComparer.Ordinal)
     {
-        [AnimatedBox.Path] = new("BoxAnimated.glb", "BoxAnimated (glTF sample model)", "CC-BY-4.0, \u00a9 2017, Cesium", 0.05f, 0.5f),
+        [AnimatedBox.Path] = new("BoxAnimated.glb", "BoxAnimated (glTF sample model)", "CC-BY-4.0, \u00a9 2017, Cesium", 0.03f, 0.5f),
         [RiggedFigure.Path] = new("RiggedSimple.glb", "RiggedSimple (glTF sample model)", "CC-BY-4.0, \u00a9 2017, Cesium", 0.01f, 4.575f),
         [MorphCube.Path] = new("AnimatedMorphCube.glb", "AnimatedMorphCube (glTF sample model)", "CC0-1.0, Microsoft", 0.025f, 1f),
     };
