@@ -58,8 +58,9 @@ public static class ReadmeWriter
         text.Append("| missing-scene | `").Append(DemoIds.MissingScene).Append("` | No folder at all: the metadata request answers 403 (so loading goes on), then the scene file answers 404 and the download fails with the Download error. |\n\n");
         text.Append("The missing picture of the 404 case is `assets/").Append(DemoAssets.MissingCallIcon.Path).Append("` (asset `").Append(DemoAssets.MissingCallIcon.Id).Append("`):\n");
         text.Append("listed in the scene's asset table and metadata file, never written.\n\n");
+        DemoModels.AppendCredits(text, scenes);
         AppendFiles(text, files);
-        AppendLicence(text);
+        AppendLicence(text, withModels: true);
         return Encoding.UTF8.GetBytes(text.ToString());
     }
 
