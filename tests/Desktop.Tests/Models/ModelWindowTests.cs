@@ -66,6 +66,39 @@ public sealed class ModelWindowTests
         Assert.True(Count(side, IsBlue) > 3000, "the model is not seen from the side");
     }
 
+    [WindowTheory]
+    [InlineData(2)] // the workshop's rigged figure bends on its bones
+    [InlineData(3)] // the garden's cube morphs between its targets
+    public void The_skinned_and_the_morphing_models_move_on_their_markers_and_stop(int marker)
+    {
+        var run = WindowApp.Run(
+            $"""
+            tap-object Start scanning
+            wait-view SCANNING 30
+            look-at-marker {marker}
+            wait 0.8
+            scan
+            wait-tracking tracked 15
+            wait-view EXPERIENCE 30
+            camera-orbit 40
+            wait 0.8
+            screenshot early.png
+            wait 0.6
+            screenshot later.png
+            wait 5
+            screenshot ended.png
+            wait 1
+            screenshot still.png
+            quit
+            """);
+
+        Assert.True(run.ExitStatus == 0, run.ToString());
+        Assert.Contains("Created model: ModelObject", run.Log);
+        var early = run.Screenshot("early.png");
+        Assert.True(ShotPixels.Changed(early, run.Screenshot("later.png"), Left, 0, Right, Bottom, step: 2) > 150, "the model did not move");
+        Assert.True(ShotPixels.Changed(run.Screenshot("ended.png"), run.Screenshot("still.png"), Left, 0, Right, Bottom, step: 2) < 40, "the model still moves after its clip");
+    }
+
     private static bool IsPink(ReadOnlySpan<byte> p) => p[0] > 160 && p[2] > 180 && p[0] - p[1] > 40;
 
     private static bool IsBlue(ReadOnlySpan<byte> p) => p[2] > 150 && p[0] < 130 && p[2] - p[0] > 60;
