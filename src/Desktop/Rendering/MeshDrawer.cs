@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Veltoar.Engine;
+using Veltoar.Engine.Logging;
 using Color = Veltoar.Engine.Mathematics.Color;
 using Veltoar.Engine.Rendering;
 using EngineRenderTexture = Veltoar.Engine.Rendering.RenderTexture;
@@ -21,6 +22,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
     private readonly List<DrawItem> _blended = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<SkinnedMeshRenderer> _skinned = [];
+    private readonly HashSet<Mesh> _tooManyJoints = [];
     private readonly Matrix4x4[] _jointMatrices = new Matrix4x4[MeshShaderSource.MaxJoints];
     private readonly List<Light> _lights = [];
     private readonly MeshProgram?[] _programs = new MeshProgram?[Enum.GetValues<ShaderProgram>().Length];
@@ -128,7 +130,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
             // A pose out of view is neither drawn nor brought up to date, unless the renderer asks for it.
             if (renderer.IsActiveAndEnabled && (renderer.UpdateWhenOffscreen || InView(renderer.Bounds, viewProjection)) && renderer.BlendedMesh is { } mesh)
             {
-                Add(renderer, mesh, renderer.IsSkinned ? renderer : null, camera, target, eye, forward);
+                Add(renderer, mesh, SkinOf(renderer), camera, target, eye, forward);
             }
         }
 
@@ -173,6 +175,27 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         var cutoff = material is not null && material.HasProperty(AlphaCutoffProperty) ? material.GetFloat(AlphaCutoffProperty) : 0f;
         var item = new DrawItem(renderer, mesh, gpu, shader.Program, image is null ? null : texture, image, material?.Color ?? Color.White, queue, material?.DoubleSided ?? false, distance, cutoff, skin);
         (DrawOrder.IsBlended(queue) ? _blended : _opaque).Add(item);
+    }
+
+    // A skeleton larger than the program's joint array is drawn in its bind pose rather than with joints it lacks.
+    private SkinnedMeshRenderer? SkinOf(SkinnedMeshRenderer renderer)
+    {
+        if (!renderer.IsSkinned)
+        {
+            return null;
+        }
+
+        if (renderer.Bones.Length <= MeshShaderSource.MaxJoints)
+        {
+            return renderer;
+        }
+
+        if (renderer.SharedMesh is { } mesh && _tooManyJoints.Add(mesh))
+        {
+            Log.Warning($"\"{mesh.Name}\" has {renderer.Bones.Length} bones, more than the {MeshShaderSource.MaxJoints} a skinned draw takes; it is drawn unposed.");
+        }
+
+        return null;
     }
 
     // Conservative: out of view only when all eight corners are beyond one side of the view volume.

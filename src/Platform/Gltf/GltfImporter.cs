@@ -66,9 +66,11 @@ public sealed class GltfImporter : IModelImporter
         {
             root = GltfInstantiator.Instantiate(model);
         }
-        catch (GltfImportException exception)
+        catch (Exception exception)
         {
-            Log.Warning("Model import failed: " + exception.Message);
+            // Whatever the file made the build trip over, the caller hears once, with no model.
+            var reason = exception is GltfImportException ? exception.Message : "The model's objects could not be made: " + exception.Message;
+            Log.Warning("Model import failed: " + reason);
             completed(null, []);
             return;
         }
