@@ -99,7 +99,7 @@ public sealed class DemoContentGenerator
 
         foreach (AssetEntry asset in scenes.SelectMany(s => s.Assets).Distinct().Except(leftOut))
         {
-            byte[] file = _pictures.File(asset.Path);
+            byte[] file = DemoModels.Has(asset.Path) ? DemoModels.File(asset.Path) : _pictures.File(asset.Path);
             if (asset == DemoAssets.Beacon)
             {
                 CheckAnimation(BeaconAnimation.Build(), file);

@@ -36,6 +36,8 @@ public sealed class CheckReport
 
     public IReadOnlyList<CheckedAsset> Assets { get; init; } = [];
 
+    public IReadOnlyList<CheckedModel> Models { get; init; } = [];
+
     /// <summary>The distinct loading-bar values, in the order they were seen.</summary>
     public IReadOnlyList<float> LoadingBar { get; init; } = [];
 
@@ -94,6 +96,27 @@ public sealed class CheckReport
             }
 
             json.WriteEndArray();
+            json.WriteStartArray("models");
+            foreach (var model in Models)
+            {
+                json.WriteStartObject();
+                json.WriteString("assetId", model.AssetId);
+                json.WriteString("url", model.Url);
+                json.WriteString("state", model.State);
+                if (model.ImportMilliseconds is { } milliseconds)
+                {
+                    json.WriteNumber("importMilliseconds", Math.Round(milliseconds, 1));
+                }
+                else
+                {
+                    json.WriteNull("importMilliseconds");
+                }
+
+                json.WriteNumber("triangles", model.Triangles);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
             json.WriteStartArray("loadingBar");
             foreach (var value in LoadingBar)
             {
@@ -129,6 +152,13 @@ public sealed class CheckReport
         foreach (var asset in Assets)
         {
             text.AppendLine($"    {asset.Id} {asset.Type} {asset.State} {asset.Url}{(asset.Reason is null ? "" : $" ({asset.Reason})")}");
+        }
+
+        text.AppendLine($"  models ({Models.Count}):");
+        foreach (var model in Models)
+        {
+            var time = model.ImportMilliseconds is { } ms ? ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms import" : "no import";
+            text.AppendLine($"    {model.AssetId} {model.State}, {time}, {model.Triangles} triangles {model.Url}");
         }
 
         text.AppendLine($"  loading bar: {string.Join(" ", LoadingBar.Select(v => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)))}");

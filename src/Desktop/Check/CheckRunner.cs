@@ -125,9 +125,32 @@ public static class CheckRunner
             Assets = AssetManager.Assets
                 .Select(pair => new CheckedAsset(pair.Key, pair.Value.asset.ContentType.ToString(), pair.Value.asset.URL, StateOf(pair.Value.asset), pair.Value.asset.Problem))
                 .ToList(),
+            Models = world.Scenes.FindObjectsOfType<Object3DComponent>(includeInactive: true).Select(CheckedModelOf).ToList(),
             LoadingBar = bar.ToList(),
             Log = capture.Lines.ToList(),
         };
+    }
+
+    private static CheckedModel CheckedModelOf(Object3DComponent model)
+    {
+        var url = AssetManager.GetAsset(model.AssetID)?.URL ?? string.Empty;
+        var placed = model.ModelObject is { } link && link.IsAlive();
+        var triangles = 0;
+        if (placed)
+        {
+            foreach (var filter in model.ModelObject!.Entity.GetComponentsInChildren<Veltoar.Engine.Rendering.MeshFilter>(includeInactive: true))
+            {
+                triangles += (filter.SharedMesh?.Triangles.Length ?? 0) / 3;
+            }
+
+            foreach (var skinned in model.ModelObject!.Entity.GetComponentsInChildren<Veltoar.Engine.Rendering.SkinnedMeshRenderer>(includeInactive: true))
+            {
+                triangles += (skinned.SharedMesh?.Triangles.Length ?? 0) / 3;
+            }
+        }
+
+        var state = placed ? "placed" : model.ImportTime is not null ? "failed" : "loading";
+        return new CheckedModel(model.AssetID ?? string.Empty, url, state, model.ImportTime?.TotalMilliseconds, triangles);
     }
 
     private static bool IsShown(HeadlessSceneStage stage) => GLTFAugmentation.SceneReady && stage.UI.ViewMode == eViewMode.EXPERIENCE;

@@ -1,7 +1,9 @@
 using Veltoar.Engine;
 using Veltoar.Engine.Device;
 using Veltoar.Engine.Imaging;
+using Veltoar.Engine.Rendering;
 using Veltoar.Engine.Storage;
+using Veltoar.Platform.Gltf;
 using Veltoar.Platform.Imaging;
 
 namespace Veltoar.Desktop.Hosting;
@@ -45,6 +47,8 @@ public static class DesktopServices
     private static void RegisterCommon(World world)
     {
         world.Services.Register<IResources>(new FolderResources(ResourcesPath));
-        world.Services.Register<IImageCodec>(new SkiaImageCodec());
+        var codec = new SkiaImageCodec();
+        world.Services.Register<IImageCodec>(codec);
+        world.Services.Register<IModelImporter>(new GltfImporter(codec));
     }
 }

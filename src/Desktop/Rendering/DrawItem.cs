@@ -5,7 +5,7 @@ namespace Veltoar.Desktop.Rendering;
 
 /// <summary>One renderer to draw for a camera: what it draws with, and the keys it is sorted by.</summary>
 public readonly record struct DrawItem(
-    MeshRenderer Renderer,
+    Renderer Renderer,
     Mesh Mesh,
     GpuMesh Gpu,
     ShaderProgram Program,
@@ -14,7 +14,9 @@ public readonly record struct DrawItem(
     Color Tint,
     int Queue,
     bool DoubleSided,
-    float Distance)
+    float Distance,
+    float AlphaCutoff = 0f,
+    SkinnedMeshRenderer? Skin = null)
 {
     /// <summary>The sampled texture's GL name; 0 for none (the drawing library's white pixel).</summary>
     public uint TextureId => Image?.Id ?? 0;

@@ -12,6 +12,8 @@ public sealed class GpuMeshPart
     public const uint UvLocation = 1;
     public const uint NormalLocation = 2;
     public const uint ColorLocation = 3;
+    public const uint JointsLocation = 4;
+    public const uint WeightsLocation = 5;
 
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
@@ -21,6 +23,8 @@ public sealed class GpuMeshPart
     private uint _uv;
     private uint _normals;
     private uint _colors;
+    private uint _joints;
+    private uint _weights;
     private uint _indices;
 
     private GpuMeshPart(MeshPart part)
@@ -42,6 +46,8 @@ public sealed class GpuMeshPart
         gpu._uv = Buffer(MeshArrays.Gather(arrays.Uv, part.Source), UvLocation, 2, GlFloat, normalized: false);
         gpu._normals = Buffer(MeshArrays.Gather(arrays.Normals, part.Source), NormalLocation, 3, GlFloat, normalized: false);
         gpu._colors = Buffer(MeshArrays.Gather(arrays.Colors, part.Source), ColorLocation, 4, GlUnsignedByte, normalized: true);
+        gpu._joints = Buffer(MeshArrays.Gather(arrays.Joints, part.Source), JointsLocation, 4, GlFloat, normalized: false);
+        gpu._weights = Buffer(MeshArrays.Gather(arrays.Weights, part.Source), WeightsLocation, 4, GlFloat, normalized: false);
         fixed (ushort* indices = part.Indices)
         {
             gpu._indices = Rlgl.LoadVertexBufferElement(indices, part.Indices.Length * sizeof(ushort), false);
@@ -63,7 +69,7 @@ public sealed class GpuMeshPart
     public void Release()
     {
         Rlgl.UnloadVertexArray(VertexArrayId);
-        foreach (var buffer in (ReadOnlySpan<uint>)[_positions, _uv, _normals, _colors, _indices])
+        foreach (var buffer in (ReadOnlySpan<uint>)[_positions, _uv, _normals, _colors, _joints, _weights, _indices])
         {
             Rlgl.UnloadVertexBuffer(buffer);
         }

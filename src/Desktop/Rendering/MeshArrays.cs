@@ -27,7 +27,24 @@ public sealed class MeshArrays
         }
 
         Triangles = mesh.Triangles;
+
+        // Unskinned meshes carry zero weights, which the vertex program reads as "not skinned".
+        var bones = mesh.BoneWeights;
+        Joints = new Vector4[count];
+        Weights = new Vector4[count];
+        for (var i = 0; i < bones.Length && i < count; i++)
+        {
+            var b = bones[i];
+            Joints[i] = new Vector4(b.Bone0, b.Bone1, b.Bone2, b.Bone3);
+            Weights[i] = new Vector4(b.Weight0, b.Weight1, b.Weight2, b.Weight3);
+        }
     }
+
+    /// <summary>Each vertex's four bone indices, as floats.</summary>
+    public Vector4[] Joints { get; }
+
+    /// <summary>Each vertex's four bone weights; zero for a mesh without bones.</summary>
+    public Vector4[] Weights { get; }
 
     public Vector3[] Positions { get; }
 

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using Veltoar.Engine;
+using Veltoar.Engine.Logging;
 using Color = Veltoar.Engine.Mathematics.Color;
 using Veltoar.Engine.Rendering;
 using EngineRenderTexture = Veltoar.Engine.Rendering.RenderTexture;
+using Bounds = Veltoar.Engine.Mathematics.Bounds;
+using Mesh = Veltoar.Engine.Rendering.Mesh;
 
 namespace Veltoar.Desktop.Rendering;
 
@@ -18,6 +21,9 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _blended = [];
     private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<SkinnedMeshRenderer> _skinned = [];
+    private readonly HashSet<Mesh> _tooManyJoints = [];
+    private readonly Matrix4x4[] _jointMatrices = new Matrix4x4[MeshShaderSource.MaxJoints];
     private readonly List<Light> _lights = [];
     private readonly MeshProgram?[] _programs = new MeshProgram?[Enum.GetValues<ShaderProgram>().Length];
     private int _pass;
@@ -34,6 +40,9 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
 
     /// <summary>Triangles drawn since the start.</summary>
     public long Triangles { get; private set; }
+
+    /// <summary>The material property an alpha-tested material keeps its cutoff in.</summary>
+    public const string AlphaCutoffProperty = "_Cutoff";
 
     public IDrawRecorder? Recorder { get; set; }
 
@@ -107,44 +116,116 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         world.Scenes.FindObjectsOfType(_renderers);
         foreach (var renderer in _renderers)
         {
-            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.Entity.Layer)) == 0)
+            if (renderer.GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
             {
-                continue;
+                Add(renderer, mesh, null, camera, target, eye, forward);
             }
-
-            if (renderer.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh || mesh.IsDestroyed || mesh.VertexCount == 0)
-            {
-                continue;
-            }
-
-            var material = renderer.SharedMaterial;
-            var shader = shaders.Resolve(material?.Shader);
-            var texture = material?.MainTexture;
-
-            // A target cannot be sampled while it is drawn into. A picture waiting for its upload is not drawn white.
-            var deferred = false;
-            var image = texture is null || ReferenceEquals(texture, target) ? null : textures.GetForMesh(texture, out deferred);
-            if (deferred)
-            {
-                continue;
-            }
-
-            var gpu = meshes.Get(mesh);
-            if (gpu.Parts.Length == 0)
-            {
-                continue;
-            }
-
-            var queue = material is { RenderQueue: >= 0 } ? material.RenderQueue : shader.Queue;
-            var distance = Vector3.Dot(renderer.Bounds.Center - eye, forward);
-            var item = new DrawItem(renderer, mesh, gpu, shader.Program, image is null ? null : texture, image, material?.Color ?? Color.White, queue, material?.DoubleSided ?? false, distance);
-            (DrawOrder.IsBlended(queue) ? _blended : _opaque).Add(item);
         }
 
         _renderers.Clear();
+        world.Scenes.FindObjectsOfType(_skinned);
+        var viewProjection = GlFrame.View(camera) * GlFrame.Projection(camera);
+        foreach (var renderer in _skinned)
+        {
+            // A pose out of view is neither drawn nor brought up to date, unless the renderer asks for it.
+            if (renderer.IsActiveAndEnabled && (renderer.UpdateWhenOffscreen || InView(renderer.Bounds, viewProjection)) && renderer.BlendedMesh is { } mesh)
+            {
+                Add(renderer, mesh, SkinOf(renderer), camera, target, eye, forward);
+            }
+        }
+
+        _skinned.Clear();
         _opaque.Sort(hasDepth ? DrawOrder.Opaque : DrawOrder.OpaqueWithoutDepth);
         _blended.Sort(DrawOrder.Blended);
         world.Scenes.FindObjectsOfType(_lights);
+    }
+
+    private void Add(Renderer renderer, Mesh mesh, SkinnedMeshRenderer? skin, Camera camera, EngineRenderTexture? target, Vector3 eye, Vector3 forward)
+    {
+        if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.Entity.Layer)) == 0)
+        {
+            return;
+        }
+
+        if (mesh.IsDestroyed || mesh.VertexCount == 0)
+        {
+            return;
+        }
+
+        var material = renderer.SharedMaterial;
+        var shader = shaders.Resolve(material?.Shader);
+        var texture = material?.MainTexture;
+
+        // A target cannot be sampled while it is drawn into. A picture waiting for its upload is not drawn white.
+        var deferred = false;
+        var image = texture is null || ReferenceEquals(texture, target) ? null : textures.GetForMesh(texture, out deferred);
+        if (deferred)
+        {
+            return;
+        }
+
+        var gpu = meshes.Get(mesh);
+        if (gpu.Parts.Length == 0)
+        {
+            return;
+        }
+
+        var queue = material is { RenderQueue: >= 0 } ? material.RenderQueue : shader.Queue;
+        var distance = Vector3.Dot(renderer.Bounds.Center - eye, forward);
+        var cutoff = material is not null && material.HasProperty(AlphaCutoffProperty) ? material.GetFloat(AlphaCutoffProperty) : 0f;
+        var item = new DrawItem(renderer, mesh, gpu, shader.Program, image is null ? null : texture, image, material?.Color ?? Color.White, queue, material?.DoubleSided ?? false, distance, cutoff, skin);
+        (DrawOrder.IsBlended(queue) ? _blended : _opaque).Add(item);
+    }
+
+    // A skeleton larger than the program's joint array is drawn in its bind pose rather than with joints it lacks.
+    private SkinnedMeshRenderer? SkinOf(SkinnedMeshRenderer renderer)
+    {
+        if (!renderer.IsSkinned)
+        {
+            return null;
+        }
+
+        if (renderer.Bones.Length <= MeshShaderSource.MaxJoints)
+        {
+            return renderer;
+        }
+
+        if (renderer.SharedMesh is { } mesh && _tooManyJoints.Add(mesh))
+        {
+            Log.Warning($"\"{mesh.Name}\" has {renderer.Bones.Length} bones, more than the {MeshShaderSource.MaxJoints} a skinned draw takes; it is drawn unposed.");
+        }
+
+        return null;
+    }
+
+    // Conservative: out of view only when all eight corners are beyond one side of the view volume.
+    private static bool InView(Bounds bounds, Matrix4x4 viewProjection)
+    {
+        Span<int> outside = stackalloc int[6];
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var point = new Vector3(
+                (corner & 1) == 0 ? bounds.Min.X : bounds.Max.X,
+                (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var clip = Vector4.Transform(new Vector4(point, 1f), viewProjection);
+            outside[0] += clip.X < -clip.W ? 1 : 0;
+            outside[1] += clip.X > clip.W ? 1 : 0;
+            outside[2] += clip.Y < -clip.W ? 1 : 0;
+            outside[3] += clip.Y > clip.W ? 1 : 0;
+            outside[4] += clip.Z < -clip.W ? 1 : 0;
+            outside[5] += clip.Z > clip.W ? 1 : 0;
+        }
+
+        foreach (var count in outside)
+        {
+            if (count == 8)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void DrawItem(DrawItem item, bool blended)
@@ -186,8 +267,10 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
             }
         }
 
-        var model = item.Renderer.Transform.LocalToWorld;
+        var model = item.Skin is null ? item.Renderer.Transform.LocalToWorld : Matrix4x4.Identity;
         program.SetDraw(model, item.Tint);
+        program.SetAlphaCutoff(item.AlphaCutoff);
+        program.SetJoints(item.Skin is null ? [] : _jointMatrices.AsSpan(0, item.Skin.GetSkinMatrices(_jointMatrices)));
         foreach (var part in item.Gpu.Parts)
         {
             Rlgl.EnableVertexArray(part.VertexArrayId);

@@ -19,6 +19,10 @@ public sealed class MeshProgram : IDisposable
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambient;
+    private readonly int _alphaCutoff;
+    private readonly int _skinned;
+    private readonly int[] _joints = new int[MeshShaderSource.MaxJoints];
+    private bool _skinnedSet;
 
     private unsafe MeshProgram(uint id)
     {
@@ -31,6 +35,12 @@ public sealed class MeshProgram : IDisposable
         _lightDirection = Location("lightDirection");
         _lightColor = Location("lightColor");
         _ambient = Location("ambient");
+        _alphaCutoff = Location("alphaCutoff");
+        _skinned = Location("skinned");
+        for (var i = 0; i < _joints.Length; i++)
+        {
+            _joints[i] = Location($"joints[{i}]");
+        }
 
         // The texture is always in slot 0.
         Rlgl.EnableShader(id);
@@ -95,6 +105,28 @@ public sealed class MeshProgram : IDisposable
 
         var color = new Vector4(tint.R, tint.G, tint.B, tint.A);
         Rlgl.SetUniform(_tint, &color, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>Fragments whose alpha is below <paramref name="cutoff"/> are dropped; 0 keeps them all.</summary>
+    public unsafe void SetAlphaCutoff(float cutoff) => Rlgl.SetUniform(_alphaCutoff, &cutoff, (int)ShaderUniformDataType.Float, 1);
+
+    /// <summary>
+    /// The joint matrices of a skinned draw (bind space to world, at most <see cref="MeshShaderSource.MaxJoints"/>),
+    /// or none for a draw that is not skinned.
+    /// </summary>
+    public unsafe void SetJoints(ReadOnlySpan<Matrix4x4> joints)
+    {
+        var skinned = joints.Length > 0 ? 1 : 0;
+        if (skinned == 1 || _skinnedSet)
+        {
+            Rlgl.SetUniform(_skinned, &skinned, (int)ShaderUniformDataType.Int, 1);
+            _skinnedSet = skinned == 1;
+        }
+
+        for (var i = 0; i < joints.Length && i < _joints.Length; i++)
+        {
+            Rlgl.SetUniformMatrix(_joints[i], joints[i]);
+        }
     }
 
     public void Dispose() => Rlgl.UnloadShaderProgram(Id);

@@ -6,13 +6,22 @@ namespace Veltoar.Desktop.Rendering;
 /// </summary>
 public static class MeshShaderSource
 {
+    /// <summary>Joints one skinned draw can have (64 matrices stay within GL 3.3's guaranteed vertex uniforms).</summary>
+    public const int MaxJoints = 60;
+
     public const string Vertex = """
         #version 330
+        #define MAX_JOINTS 60
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
+        layout(location = 4) in vec4 vertexJoints;
+        layout(location = 5) in vec4 vertexWeights;
         uniform mat4 model;
+        // A skinned draw has an identity model: each joint matrix takes its vertices from bind space to the world.
+        uniform int skinned;
+        uniform mat4 joints[MAX_JOINTS];
         uniform mat4 normalMatrix;
         uniform mat4 viewProjection;
         // The image's t for the engine's v: t = x + y * v (uploaded pictures are top row first, drawn ones bottom row first).
@@ -23,9 +32,19 @@ public static class MeshShaderSource
         out vec4 color;
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * model;
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec4 localNormal = vec4(vertexNormal, 0.0);
+            if (skinned != 0)
+            {
+                mat4 skin = vertexWeights.x * joints[int(vertexJoints.x)] + vertexWeights.y * joints[int(vertexJoints.y)]
+                    + vertexWeights.z * joints[int(vertexJoints.z)] + vertexWeights.w * joints[int(vertexJoints.w)];
+                local = local * skin;
+                localNormal = localNormal * skin;
+            }
+
+            vec4 world = local * model;
             worldPosition = world.xyz;
-            worldNormal = (vec4(vertexNormal, 0.0) * normalMatrix).xyz;
+            worldNormal = (localNormal * normalMatrix).xyz;
             texCoord = vec2(vertexTexCoord.x, textureRows.x + textureRows.y * vertexTexCoord.y);
             color = vertexColor;
             gl_Position = world * viewProjection;
@@ -38,10 +57,16 @@ public static class MeshShaderSource
         in vec4 color;
         uniform sampler2D mainTexture;
         uniform vec4 tint;
+        // Alpha-tested materials drop fragments below it; 0 keeps every fragment.
+        uniform float alphaCutoff;
         out vec4 finalColor;
         void main()
         {
             finalColor = texture(mainTexture, texCoord) * tint * color;
+            if (finalColor.a < alphaCutoff)
+            {
+                discard;
+            }
         }
         """;
 
@@ -57,10 +82,16 @@ public static class MeshShaderSource
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform float alphaCutoff;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(mainTexture, texCoord) * tint * color;
+            if (base.a < alphaCutoff)
+            {
+                discard;
+            }
+
             vec3 normal = worldNormal;
             if (dot(normal, normal) < 1e-8)
             {

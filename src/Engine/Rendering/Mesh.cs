@@ -14,6 +14,9 @@ public sealed class Mesh : EngineObject
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
+    private Vector2[] _uv2 = [];
+    private Vector4[] _tangents = [];
+    private readonly List<BlendShape> _blendShapes = [];
     private Color[] _colors = [];
     private int[] _triangles = [];
     private BoneWeight[] _boneWeights = [];
@@ -51,6 +54,9 @@ public sealed class Mesh : EngineObject
             {
                 _normals = DropIfMismatched(_normals, value.Length);
                 _uv = DropIfMismatched(_uv, value.Length);
+                _uv2 = DropIfMismatched(_uv2, value.Length);
+                _tangents = DropIfMismatched(_tangents, value.Length);
+                _blendShapes.Clear();
                 _colors = DropIfMismatched(_colors, value.Length);
                 _boneWeights = DropIfMismatched(_boneWeights, value.Length);
             }
@@ -70,6 +76,38 @@ public sealed class Mesh : EngineObject
     {
         get => (Vector2[])_uv.Clone();
         set => _uv = PerVertex(value, nameof(Uv));
+    }
+
+    /// <summary>The second texture coordinate set; empty or one per vertex.</summary>
+    public Vector2[] Uv2
+    {
+        get => (Vector2[])_uv2.Clone();
+        set => _uv2 = PerVertex(value, nameof(Uv2));
+    }
+
+    /// <summary>Tangents (x, y, z) with the bitangent's sign in w; empty or one per vertex.</summary>
+    public Vector4[] Tangents
+    {
+        get => (Vector4[])_tangents.Clone();
+        set => _tangents = PerVertex(value, nameof(Tangents));
+    }
+
+    /// <summary>Morph targets: offsets added to the vertices in proportion to a renderer's weights.</summary>
+    public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
+
+    public int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>Adds a morph target of one offset per vertex; normal offsets may be empty.</summary>
+    public void AddBlendShape(BlendShape shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        if (shape.DeltaVertices.Length != _vertices.Length || (shape.DeltaNormals.Length != 0 && shape.DeltaNormals.Length != _vertices.Length))
+        {
+            throw new ArgumentException($"A blend shape needs one offset per vertex ({_vertices.Length}); set the vertices first.", nameof(shape));
+        }
+
+        _blendShapes.Add(shape);
+        Version++;
     }
 
     public Color[] Colors
@@ -128,12 +166,17 @@ public sealed class Mesh : EngineObject
 
     internal ReadOnlySpan<int> TriangleSpan => _triangles;
 
+    internal ReadOnlySpan<Vector3> NormalSpan => _normals;
+
     /// <summary>Empties the mesh.</summary>
     public void Clear()
     {
         _vertices = [];
         _normals = [];
         _uv = [];
+        _uv2 = [];
+        _tangents = [];
+        _blendShapes.Clear();
         _colors = [];
         _triangles = [];
         _boneWeights = [];

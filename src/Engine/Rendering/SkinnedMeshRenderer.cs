@@ -1,13 +1,38 @@
+using System.Numerics;
 using Veltoar.Engine.Mathematics;
 
 namespace Veltoar.Engine.Rendering;
 
-/// <summary>Draws a mesh bent by a skeleton: each vertex follows its bones (<see cref="Mesh.BoneWeights"/>).</summary>
+/// <summary>
+/// Draws a mesh bent by a skeleton (each vertex follows up to four of <see cref="Bones"/> by
+/// <see cref="Mesh.BoneWeights"/>) and by its blend shapes in proportion to the blend weights (0..1 each). The
+/// blend shapes are applied here, into <see cref="BlendedMesh"/>; the skeleton is applied by the backend when it draws.
+/// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
     private Bounds? _localBounds;
+    private Mesh? _sharedMesh;
+    private float[] _weights = [];
+    private Mesh? _blended;
+    private int _blendedFor = -1;
+    private int _weightsVersion;
+    private Vector3[]? _baseVertices;
+    private Vector3[]? _baseNormals;
+    private Matrix4x4[]? _bindPoses;
+    private int _bindPosesFor = -1;
 
-    public Mesh? SharedMesh { get; set; }
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            _weights = new float[value?.BlendShapeCount ?? 0];
+            _blended = null;
+            _blendedFor = -1;
+            _weightsVersion++;
+        }
+    }
 
     /// <summary>The skeleton's transforms, in the order the mesh's bone indices and bind poses use.</summary>
     public Transform[] Bones { get; set; } = [];
@@ -25,6 +50,163 @@ public sealed class SkinnedMeshRenderer : Renderer
         set => _localBounds = value;
     }
 
-    public override Bounds Bounds =>
-        SharedMesh is null && _localBounds is null ? PointBounds() : LocalBounds.Transform((RootBone ?? Transform).LocalToWorld);
+    /// <summary>
+    /// The world box of the drawn mesh. A skinned mesh that updates when off screen measures its current pose (its
+    /// bind-space box carried by every joint), so a pose that moves away from the bind pose is still inside it.
+    /// </summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (SharedMesh is null && _localBounds is null)
+            {
+                return PointBounds();
+            }
+
+            if (!UpdateWhenOffscreen || !IsSkinned || _localBounds is not null)
+            {
+                return LocalBounds.Transform((RootBone ?? Transform).LocalToWorld);
+            }
+
+            var poses = BindPoses();
+            var bind = SharedMesh!.Bounds;
+            var box = bind.Transform(poses[0] * Bones[0].LocalToWorld);
+            for (var j = 1; j < Bones.Length; j++)
+            {
+                if (Bones[j] is { IsDestroyed: false } bone)
+                {
+                    box.Encapsulate(bind.Transform(poses[j] * bone.LocalToWorld));
+                }
+            }
+
+            return box;
+        }
+    }
+
+    /// <summary>True when the mesh has bones to follow.</summary>
+    public bool IsSkinned => Bones.Length > 0 && SharedMesh is { } mesh && BindPoses().Length == Bones.Length;
+
+    /// <summary>
+    /// Writes each bone's skinning matrix (bind space to world: bind pose × the bone's local-to-world) into
+    /// <paramref name="result"/> and returns how many it wrote; as many as fit.
+    /// </summary>
+    public int GetSkinMatrices(Span<Matrix4x4> result)
+    {
+        if (!IsSkinned)
+        {
+            return 0;
+        }
+
+        var poses = BindPoses();
+        var count = Math.Min(result.Length, Bones.Length);
+        for (var j = 0; j < count; j++)
+        {
+            result[j] = Bones[j] is { IsDestroyed: false } bone ? poses[j] * bone.LocalToWorld : Matrix4x4.Identity;
+        }
+
+        return count;
+    }
+
+    // The mesh's bind poses copied once per mesh version: the mesh hands out copies.
+    private Matrix4x4[] BindPoses()
+    {
+        if (_sharedMesh is not { } mesh)
+        {
+            return [];
+        }
+
+        if (_bindPoses is null || _bindPosesFor != mesh.Version)
+        {
+            _bindPoses = mesh.BindPoses;
+            _bindPosesFor = mesh.Version;
+        }
+
+        return _bindPoses;
+    }
+
+    public float GetBlendShapeWeight(int index) => (uint)index < (uint)_weights.Length ? _weights[index] : 0f;
+
+    /// <summary>Sets one blend weight; an index the mesh has no shape for is ignored.</summary>
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        if ((uint)index < (uint)_weights.Length && _weights[index] != weight)
+        {
+            _weights[index] = weight;
+            _weightsVersion++;
+        }
+    }
+
+    /// <summary>
+    /// The mesh to draw: the shared mesh when it has no blend shapes, else a copy whose vertices and normals carry
+    /// the current weights. The copy keeps its vertex count and triangles, so a backend rewrites its buffers in place.
+    /// </summary>
+    public Mesh? BlendedMesh
+    {
+        get
+        {
+            if (_sharedMesh is not { } source || source.BlendShapeCount == 0)
+            {
+                return _sharedMesh;
+            }
+
+            if (_blended is null)
+            {
+                _blended = new Mesh(source.Name + " (blended)");
+                _blended.Vertices = _baseVertices = source.Vertices;
+                _blended.Triangles = source.Triangles;
+                _blended.Normals = _baseNormals = source.Normals;
+                _blended.Uv = source.Uv;
+                _blended.Uv2 = source.Uv2;
+                _blended.Colors = source.Colors;
+                _blended.Tangents = source.Tangents;
+                _blended.BoneWeights = source.BoneWeights;
+                _blended.BindPoses = source.BindPoses;
+                _blendedFor = -1;
+            }
+
+            if (_blendedFor != _weightsVersion)
+            {
+                Blend(source);
+                _blendedFor = _weightsVersion;
+            }
+
+            return _blended;
+        }
+    }
+
+    private void Blend(Mesh source)
+    {
+        var vertices = (Vector3[])_baseVertices!.Clone();
+        var normals = _baseNormals!.Length == vertices.Length ? (Vector3[])_baseNormals.Clone() : [];
+        for (var s = 0; s < source.BlendShapeCount; s++)
+        {
+            var weight = _weights[s];
+            if (weight == 0f)
+            {
+                continue;
+            }
+
+            var shape = source.BlendShapes[s];
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                vertices[i] += shape.DeltaVertices[i] * weight;
+            }
+
+            if (normals.Length != 0 && shape.DeltaNormals.Length == normals.Length)
+            {
+                for (var i = 0; i < normals.Length; i++)
+                {
+                    normals[i] += shape.DeltaNormals[i] * weight;
+                }
+            }
+        }
+
+        for (var i = 0; i < normals.Length; i++)
+        {
+            normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : normals[i];
+        }
+
+        _blended!.Vertices = vertices;
+        _blended.Normals = normals;
+    }
 }

@@ -25,6 +25,13 @@ internal static class DownloadCaps
         return request;
     }
 
+    /// <summary>A 3D model file.</summary>
+    public static WebRequest Model(WebRequest request)
+    {
+        request.MaxDownloadBytes = Settings.MaxModelDownloadBytes;
+        return request;
+    }
+
     /// <summary>The log line that tells why a download failed; the error texts name no secret, only the address and the cause.</summary>
     public static void LogFailure(WebRequest request) => Log.Warning("Download of " + request.Url + " failed: " + request.Error);
 }

@@ -70,6 +70,11 @@ public sealed class DetachManager : Singleton<DetachManager>
             tracking.ToggleTracking(false);
         }
 
+        foreach (var model in World.Scenes.FindObjectsOfType<Object3DComponent>())
+        {
+            model.MoveUnderScene();
+        }
+
         IsDetached = true;
         TrackableEventHandler.HasTarget = true;
         onDetach?.Invoke();

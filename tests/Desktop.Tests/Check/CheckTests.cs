@@ -46,6 +46,7 @@ public sealed class CheckTests
     [InlineData("49bdf3b8-cd1b-41b2-8c99-a8d0b3cc22b5", null)]
     [InlineData("ce42d666-d252-4cfe-a072-58fb9fac9ba2", "Failed to load button image")]
     [InlineData("595e3547-f842-4ce7-a8a8-1995ca2fb9ac", null)]
+    [InlineData("a3f1c7d2-9b4e-4c1a-8e6f-2d5b7c9e1f04", "Model import failed: The model file is cut short: its header states 48 bytes but 47 arrived.")]
     public void Broken_scenes_fail_with_the_download_error(string sceneId, string? line)
     {
         var report = CheckRunner.Run(Options(sceneId, RepositoryPaths.BrokenContent));

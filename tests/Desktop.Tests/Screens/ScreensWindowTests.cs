@@ -125,8 +125,9 @@ public sealed class ScreensWindowTests
     /// <summary>The loading panel darkens the view: the top corner shows the scrim over the picture.</summary>
     private static bool ShowsLoadingPanel(Veltoar.Engine.Imaging.DecodedImage shot)
     {
-        var p = shot.PixelAt(640, 700);
-        return p[0] < 60 && p[1] < 60 && p[2] < 60;
+        // Two points of the scrim: a scene's dark button can sit under one of them once the scene shows.
+        static bool Dark(ReadOnlySpan<byte> p) => p[0] < 60 && p[1] < 60 && p[2] < 60;
+        return Dark(shot.PixelAt(640, 700)) && Dark(shot.PixelAt(100, 600));
     }
 
     /// <summary>The loading bar's pixels (400 wide at mid-height) that show the primary colour.</summary>

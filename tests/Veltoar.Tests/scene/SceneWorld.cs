@@ -13,6 +13,9 @@ public sealed class SceneWorld : IDisposable
         ResetStatics();
         World = new World();
         World.Services.Register<IHttpTransport>(new InMemoryTransport());
+
+        // The demo scenes carry models; the glTF importer itself is the platform's and is tested there.
+        World.Services.Register<Veltoar.Engine.Rendering.IModelImporter>(new StubModelImporter());
     }
 
     public World World { get; }

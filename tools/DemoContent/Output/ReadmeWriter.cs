@@ -35,9 +35,10 @@ public static class ReadmeWriter
 
         AppendSceneLayout(text);
         AppendAssets(text, scenes);
+        DemoModels.AppendCredits(text, scenes);
         AppendKeys(text);
         AppendFiles(text, files);
-        AppendLicence(text);
+        AppendLicence(text, withModels: true);
         return Encoding.UTF8.GetBytes(text.ToString());
     }
 
@@ -57,8 +58,9 @@ public static class ReadmeWriter
         text.Append("| missing-scene | `").Append(DemoIds.MissingScene).Append("` | No folder at all: the metadata request answers 403 (so loading goes on), then the scene file answers 404 and the download fails with the Download error. |\n\n");
         text.Append("The missing picture of the 404 case is `assets/").Append(DemoAssets.MissingCallIcon.Path).Append("` (asset `").Append(DemoAssets.MissingCallIcon.Id).Append("`):\n");
         text.Append("listed in the scene's asset table and metadata file, never written.\n\n");
+        DemoModels.AppendCredits(text, scenes);
         AppendFiles(text, files);
-        AppendLicence(text);
+        AppendLicence(text, withModels: true);
         return Encoding.UTF8.GetBytes(text.ToString());
     }
 
@@ -127,11 +129,21 @@ public static class ReadmeWriter
         text.Append('\n');
     }
 
-    private static void AppendLicence(StringBuilder text)
+    private static void AppendLicence(StringBuilder text, bool withModels = false)
     {
         text.Append("## Licence\n\n");
-        text.Append("Everything in this folder was made by `tools/DemoContent` for this repository and is covered by the\n");
-        text.Append("repository's own licence. No outside pictures, fonts or data went into it: the pictures are drawn in code and\n");
+        if (withModels)
+        {
+            text.Append("Everything in this folder apart from the 3D models (credited above, under their own licences) was made by\n");
+            text.Append("`tools/DemoContent` for this repository and is covered by the repository's own licence. No other outside\n");
+            text.Append("pictures, fonts or data went into it: the pictures are drawn in code and\n");
+        }
+        else
+        {
+            text.Append("Everything in this folder was made by `tools/DemoContent` for this repository and is covered by the\n");
+            text.Append("repository's own licence. No outside pictures, fonts or data went into it: the pictures are drawn in code and\n");
+        }
+
         text.Append("the lettering is the tool's own pixel font. Links, phone numbers and e-mail addresses are fictional (reserved\n");
         text.Append("`.example` names and numbers set aside for fiction).\n");
     }

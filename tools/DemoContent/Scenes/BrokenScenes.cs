@@ -15,7 +15,7 @@ public static class BrokenScenes
 
     public static MarkerDesign MissingAssetMarker => new("Veltoar Broken \u2014 Missing asset", DemoIds.MissingAsset, 404, Rgba.White, Rgba.Hex("37474F"), new ConfettiArtwork());
 
-    public static IReadOnlyList<SceneDefinition> All() => [NoMarker(), MissingAsset()];
+    public static IReadOnlyList<SceneDefinition> All() => [NoMarker(), MissingAsset(), DemoModels.BrokenScene()];
 
     /// <summary>Everything a scene needs except its marker component: loading fails with the Download error after construction.</summary>
     public static SceneDefinition NoMarker()

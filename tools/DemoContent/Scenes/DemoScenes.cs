@@ -40,7 +40,8 @@ public static class DemoScenes
                 phone: "+442079460018",
                 mail: ("harbour@veltoar.example", "Hello from the harbour", "I scanned the harbour marker \u2014 tell me more!", null, null)),
             GalleryNode(scene, 11, DemoAssets.SunsetBay, DemoAssets.CityNight, DemoAssets.StarrySky),
-            PanoramaNode(scene, 12, DemoAssets.Harbour360));
+            PanoramaNode(scene, 12, DemoAssets.Harbour360),
+            DemoModels.Node(scene, 13, DemoModels.For(DemoIds.Harbour)));
         return scene.Build("A harbour at sea level: lighthouse, boats, a compass rose. The call button's picture is the animated GIF.", HarbourMarker);
     }
 
@@ -64,7 +65,8 @@ public static class DemoScenes
             MarkerNode(6, "1765270800000"),
             Board(scene, 7, DemoAssets.WorkshopBlueprint, "Tools of the trade"),
             GalleryNode(scene, 11, DemoAssets.CityNight, DemoAssets.MountainDawn, DemoAssets.DesertDunes),
-            PanoramaNode(scene, 12, DemoAssets.Harbour360));
+            PanoramaNode(scene, 12, DemoAssets.Harbour360),
+            DemoModels.Node(scene, 13, DemoModels.For(DemoIds.Workshop)));
         return scene.Build("A workshop wall: cog wheels, bolts, a ruler, spanners. Its web-link button comes first in the document; the e-mail button's picture is the animated GIF.", WorkshopMarker);
     }
 
@@ -88,7 +90,8 @@ public static class DemoScenes
                 url: "https://veltoar.example/demo/garden",
                 phone: "+61255501234",
                 mail: ("garden@veltoar.example", "Seeds & cuttings", "Which flowers grow best in the shade?", null, "archive@veltoar.example")),
-            extras);
+            extras,
+            DemoModels.Node(scene, 13, DemoModels.For(DemoIds.Garden)));
         return scene.Build("A garden: flowers, leaves, butterflies, a path and a brick wall. The web-link button's picture is the animated GIF.", GardenMarker);
     }
 

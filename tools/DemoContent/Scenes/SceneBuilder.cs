@@ -141,7 +141,8 @@ public sealed class SceneBuilder
         return new JsonObject { ["type"] = kind, ["AssetId"] = asset.Id, ["ImagePath"] = asset.Url };
     }
 
-    private void Use(AssetEntry asset)
+    /// <summary>Lists an asset in the document's asset table and the metadata file.</summary>
+    public void Use(AssetEntry asset)
     {
         if (!_assets.Contains(asset))
         {

@@ -1,0 +1,86 @@
+using System.Text;
+using Veltoar.Engine.Imaging;
+using Veltoar.Platform.Imaging;
+
+namespace Veltoar.Platform.Tests.Gltf;
+
+/// <summary>
+/// Small binary glTF files written by hand for the features the sample models lack: one triangle with two texture
+/// coordinate sets and a 2×2 PNG texture, whose material and extras are given as JSON text.
+/// </summary>
+internal static class TinyGlb
+{
+    /// <summary>Bytes of the buffer: positions (36), TEXCOORD_0 (24), TEXCOORD_1 (24), sparse index (2 + pad 2), sparse value (12), PNG.</summary>
+    private static readonly float[] s_positions = [0f, 0f, 0f, 1f, 0f, 0f, 0f, 1f, 0f];
+    private static readonly float[] s_uv0 = [0f, 0f, 1f, 0f, 0f, 1f];
+    private static readonly float[] s_uv1 = [0.25f, 0.25f, 0.75f, 0.25f, 0.25f, 0.75f];
+
+    /// <summary>A triangle whose material is <paramref name="material"/> (a JSON object) and whose file adds <paramref name="extra"/> top-level members.</summary>
+    public static byte[] Triangle(string material, string extra = "", bool sparse = false)
+    {
+        var png = new SkiaImageCodec().EncodePng(new DecodedImage(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128]));
+        var bin = new List<byte>();
+        foreach (var f in s_positions.Concat(s_uv0).Concat(s_uv1))
+        {
+            bin.AddRange(BitConverter.GetBytes(f));
+        }
+
+        bin.AddRange(BitConverter.GetBytes((ushort)2));
+        bin.AddRange([0, 0]);
+        foreach (var f in new[] { 0f, 3f, 0f })
+        {
+            bin.AddRange(BitConverter.GetBytes(f));
+        }
+
+        var pngOffset = bin.Count;
+        bin.AddRange(png);
+        while (bin.Count % 4 != 0)
+        {
+            bin.Add(0);
+        }
+
+        var sparseMember = sparse
+            ? ""","sparse":{"count":1,"indices":{"bufferView":3,"componentType":5123},"values":{"bufferView":4}}"""
+            : "";
+        var json = $$"""
+            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"Tri","mesh":0}],
+            "meshes":[{"primitives":[{"attributes":{"POSITION":0,"TEXCOORD_0":1,"TEXCOORD_1":2},"material":0}]}],
+            "materials":[{{material}}],
+            "textures":[{"source":0,"sampler":0}],"samplers":[{"magFilter":9728,"wrapS":33071,"wrapT":33071}],
+            "images":[{"bufferView":5,"mimeType":"image/png"}],
+            "accessors":[
+            {"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,3,0]{{sparseMember}}},
+            {"bufferView":1,"componentType":5126,"count":3,"type":"VEC2"},
+            {"bufferView":2,"componentType":5126,"count":3,"type":"VEC2"}],
+            "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":36},{"buffer":0,"byteOffset":36,"byteLength":24},
+            {"buffer":0,"byteOffset":60,"byteLength":24},{"buffer":0,"byteOffset":84,"byteLength":2},
+            {"buffer":0,"byteOffset":88,"byteLength":12},{"buffer":0,"byteOffset":{{pngOffset}},"byteLength":{{png.Length}}}],
+            "buffers":[{"byteLength":{{bin.Count}}}]{{extra}}}
+            """;
+        return Glb(json, [.. bin]);
+    }
+
+    /// <summary>A GLB of a JSON chunk and an optional binary chunk.</summary>
+    public static byte[] Glb(string json, byte[]? bin = null)
+    {
+        var text = Encoding.UTF8.GetBytes(json);
+        var jsonLength = (text.Length + 3) / 4 * 4;
+        var binLength = bin is null ? 0 : 8 + bin.Length;
+        var file = new List<byte>();
+        file.AddRange(BitConverter.GetBytes(0x46546C67u));
+        file.AddRange(BitConverter.GetBytes(2u));
+        file.AddRange(BitConverter.GetBytes((uint)(12 + 8 + jsonLength + binLength)));
+        file.AddRange(BitConverter.GetBytes((uint)jsonLength));
+        file.AddRange(BitConverter.GetBytes(0x4E4F534Au));
+        file.AddRange(text);
+        file.AddRange(Enumerable.Repeat((byte)' ', jsonLength - text.Length));
+        if (bin is not null)
+        {
+            file.AddRange(BitConverter.GetBytes((uint)bin.Length));
+            file.AddRange(BitConverter.GetBytes(0x004E4942u));
+            file.AddRange(bin);
+        }
+
+        return [.. file];
+    }
+}
