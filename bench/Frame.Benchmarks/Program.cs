@@ -8,11 +8,22 @@ public static class Program
     public const string StressOption = "--stress";
 
     /// <summary>
-    /// <c>--report [--scene ID]</c>: the main screen's frames beside a bare loop, as a table; <c>--scan</c>: the time
+    /// No arguments: all three below, exit 1 when any target is missed. <c>--report [--scene ID]</c>: the main screen's frames beside a bare loop, as a table; <c>--scan</c>: the time
     /// from each demo marker coming into view to its scene on screen; <c>--stress</c>: 200 lit meshes of 200k triangles.
     /// </summary>
     public static int Main(string[] args)
     {
+        // Without arguments, all three in turn: the verdict of ./veltoar bench.
+        if (args.Length == 0)
+        {
+            var report = FrameReport.Run(FrameReport.HarbourSceneId, Console.Out);
+            Console.Out.WriteLine();
+            var scan = ScanReport.Run(Console.Out);
+            Console.Out.WriteLine();
+            var stress = StressReport.Run(Console.Out);
+            return Math.Max(report, Math.Max(scan, stress));
+        }
+
         if (args is [ScanOption])
         {
             return ScanReport.Run(Console.Out);
@@ -23,9 +34,9 @@ public static class Program
             return StressReport.Run(Console.Out);
         }
 
-        if (args.Length == 0 || args[0] != ReportOption || (args.Length != 1 && (args.Length != 3 || args[1] != SceneOption)))
+        if (args[0] != ReportOption || (args.Length != 1 && (args.Length != 3 || args[1] != SceneOption)))
         {
-            Console.Error.WriteLine($"usage: Veltoar.Frame.Benchmarks {ReportOption} [{SceneOption} SCENE_ID] | {ScanOption} | {StressOption}");
+            Console.Error.WriteLine($"usage: Veltoar.Frame.Benchmarks [{ReportOption} [{SceneOption} SCENE_ID] | {ScanOption} | {StressOption}]");
             return 2;
         }
 
