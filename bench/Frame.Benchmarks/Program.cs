@@ -6,9 +6,10 @@ public static class Program
     public const string SceneOption = "--scene";
     public const string ScanOption = "--scan";
     public const string StressOption = "--stress";
+    public const string MemoryOption = "--memory";
 
     /// <summary>
-    /// No arguments: all three below, exit 1 when any target is missed. <c>--report [--scene ID]</c>: the main screen's frames beside a bare loop, as a table; <c>--scan</c>: the time
+    /// No arguments: all four below, exit 1 when any target is missed. <c>--report [--scene ID]</c>: the main screen's frames beside a bare loop, as a table; <c>--scan</c>: the time
     /// from each demo marker coming into view to its scene on screen; <c>--stress</c>: 200 lit meshes of 200k triangles.
     /// </summary>
     public static int Main(string[] args)
@@ -21,12 +22,24 @@ public static class Program
             var scan = ScanReport.Run(Console.Out);
             Console.Out.WriteLine();
             var stress = StressReport.Run(Console.Out);
-            return Math.Max(report, Math.Max(scan, stress));
+            Console.Out.WriteLine();
+            var memory = MemoryReport.Run(Console.Out);
+            return new[] { report, scan, stress, memory }.Max();
         }
 
         if (args is [ScanOption])
         {
             return ScanReport.Run(Console.Out);
+        }
+
+        if (args is [MemoryOption])
+        {
+            return MemoryReport.Run(Console.Out);
+        }
+
+        if (args is [MemoryOption, var count])
+        {
+            return MemoryReport.Run(Console.Out, int.Parse(count, System.Globalization.CultureInfo.InvariantCulture));
         }
 
         if (args is [StressOption])
@@ -36,7 +49,7 @@ public static class Program
 
         if (args[0] != ReportOption || (args.Length != 1 && (args.Length != 3 || args[1] != SceneOption)))
         {
-            Console.Error.WriteLine($"usage: Veltoar.Frame.Benchmarks [{ReportOption} [{SceneOption} SCENE_ID] | {ScanOption} | {StressOption}]");
+            Console.Error.WriteLine($"usage: Veltoar.Frame.Benchmarks [{ReportOption} [{SceneOption} SCENE_ID] | {ScanOption} | {StressOption} | {MemoryOption} [CYCLES]]");
             return 2;
         }
 
