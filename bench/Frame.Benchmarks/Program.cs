@@ -14,17 +14,23 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        // Without arguments, all three in turn: the verdict of ./veltoar bench.
+        // Without arguments, each in a process of its own, so none inherits another's memory, caches or window:
+        // the verdict of ./veltoar bench.
         if (args.Length == 0)
         {
-            var report = FrameReport.Run(FrameReport.HarbourSceneId, Console.Out);
-            Console.Out.WriteLine();
-            var scan = ScanReport.Run(Console.Out);
-            Console.Out.WriteLine();
-            var stress = StressReport.Run(Console.Out);
-            Console.Out.WriteLine();
-            var memory = MemoryReport.Run(Console.Out);
-            return new[] { report, scan, stress, memory }.Max();
+            var worst = 0;
+            foreach (var option in new[] { ReportOption, ScanOption, StressOption, MemoryOption })
+            {
+                // Started as this process was: through dotnet with the assembly, or as its own executable.
+                var host = Environment.ProcessPath!;
+                string[] arguments = Path.GetFileNameWithoutExtension(host) == "dotnet" ? [typeof(Program).Assembly.Location, option] : [option];
+                using var child = System.Diagnostics.Process.Start(host, arguments);
+                child.WaitForExit();
+                worst = Math.Max(worst, child.ExitCode);
+                Console.Out.WriteLine();
+            }
+
+            return worst;
         }
 
         if (args is [ScanOption])

@@ -152,6 +152,17 @@ public static class RecognitionReport
         }
 
         Line("");
+        var real = content.Markers.Select(m => m.Name).ToHashSet(StringComparer.Ordinal);
+        Line("| tilt | real markers: frames, correct rate | generated targets: frames, correct rate |");
+        Line("|---:|---:|---:|");
+        foreach (double tilt in TestSet.Tilts)
+        {
+            Tally.Row ofReal = tally.ForTilt(tilt, real.Contains);
+            Tally.Row ofGenerated = tally.ForTilt(tilt, name => !real.Contains(name));
+            Line(string.Create(CultureInfo.InvariantCulture, $"| {tilt:0}° | {ofReal.Frames}, {Pct(ofReal.Rate)} | {ofGenerated.Frames}, {Pct(ofGenerated.Rate)} |"));
+        }
+
+        Line("");
         Line("| marker coverage | frames | correct rate |");
         Line("|---|---:|---:|");
         foreach ((double low, double high) in new[] { (0.0, 0.25), (0.25, 0.5), (0.5, 1.0) })
