@@ -40,8 +40,8 @@ public static class MemoryReport
                 var start = ProcessMemory.Read();
                 output.WriteLine(string.Create(c, $"Memory benchmark: {cycles} load/clear cycles of each demo scene, 1280x720 window; at the main screen: resident {start.ResidentMegabytes:0.0} MB, managed {start.ManagedMegabytes:0.0} MB"));
                 output.WriteLine();
-                output.WriteLine("| scene | cycle | resident MB | managed MB | GC heap MB | pending analytics (KB of text) | asset records | GIF listeners | entities |");
-                output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+                output.WriteLine("| scene | cycle | resident MB | managed MB | GC heap MB | pending analytics (KB of text) | sessions counting, paused | asset records | GIF listeners | entities |");
+                output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
                 var figures = new List<TargetFigure>();
                 foreach (var marker in run.Camera.Desk.Markers)
                 {
@@ -55,7 +55,7 @@ public static class MemoryReport
                         after.Add(memory);
                         if (cycle is 1 or 2 or 5 or 10 || cycle % ShortCycles == 0)
                         {
-                            output.WriteLine(string.Create(c, $"| {marker.Number} | {cycle} | {memory.ResidentMegabytes:0.0} | {memory.ManagedMegabytes:0.00} | {memory.HeapMegabytes:0.00} | {GLTFAnalyticsManager.Instance?.CurrentAnalytics.Count} ({(GLTFAnalyticsManager.Instance?.CurrentAnalytics.Sum(text => text.Length) ?? 0) * 2 / 1024.0:0.0}) | {AssetManager.Assets.Count} | {AssetManager.Assets.Values.Sum(entry => (entry.asset as ImageAsset)?.gifCallbacks.Count ?? 0)} | {run.World.Scenes.FindObjectsOfType<Veltoar.Engine.Transform>(includeInactive: true).Count} |"));
+                            output.WriteLine(string.Create(c, $"| {marker.Number} | {cycle} | {memory.ResidentMegabytes:0.0} | {memory.ManagedMegabytes:0.00} | {memory.HeapMegabytes:0.00} | {GLTFAnalyticsManager.Instance?.CurrentAnalytics.Count} ({(GLTFAnalyticsManager.Instance?.CurrentAnalytics.Sum(text => text.Length) ?? 0) * 2 / 1024.0:0.0}) | {GLTFAnalyticsManager.Instance?.CurrentSessions.Count}, {GLTFAnalyticsManager.Instance?.PausedSessions.Count} | {AssetManager.Assets.Count} | {AssetManager.Assets.Values.Sum(entry => (entry.asset as ImageAsset)?.gifCallbacks.Count ?? 0)} | {run.World.Scenes.FindObjectsOfType<Veltoar.Engine.Transform>(includeInactive: true).Count} |"));
                         }
                     }
 
