@@ -29,14 +29,17 @@ public sealed class BareRaylibLoop : IDisposable
     /// <summary>
     /// Times <paramref name="frames"/> frames of the replayed meshes and then <paramref name="drawCalls"/> batches
     /// holding <paramref name="quads"/> quads between them: the work into <paramref name="times"/>, whole frames (with
-    /// the swap) into <paramref name="whole"/>.
+    /// the swap) into <paramref name="whole"/>, and when given, the CPU figures into <paramref name="cpu"/>.
     /// </summary>
-    public void Run(int frames, int drawCalls, int quads, FrameTimes times, FrameTimes? whole = null)
+    public void Run(int frames, int drawCalls, int quads, FrameTimes times, FrameTimes? whole = null, SteadyFrames? cpu = null)
     {
         var calls = drawCalls;
+        var processBefore = CpuClock.Process();
+        var wallBefore = Stopwatch.GetTimestamp();
         for (var frame = 0; frame < frames; frame++)
         {
             var start = Stopwatch.GetTimestamp();
+            var cpuBefore = CpuClock.Thread();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             _meshes?.Draw();
@@ -63,9 +66,23 @@ public sealed class BareRaylibLoop : IDisposable
             }
 
             Rlgl.DrawRenderBatchActive();
-            times.Add(Stopwatch.GetTimestamp() - start);
+            var work = Stopwatch.GetTimestamp() - start;
+            times.Add(work);
             Raylib.EndDrawing();
-            whole?.Add(Stopwatch.GetTimestamp() - start);
+            var frameTicks = Stopwatch.GetTimestamp() - start;
+            whole?.Add(frameTicks);
+            if (cpu is not null)
+            {
+                cpu.Work.Add(work);
+                cpu.Whole.Add(frameTicks);
+                cpu.MainCpu.Add(CpuClock.Thread() - cpuBefore);
+            }
+        }
+
+        if (cpu is not null)
+        {
+            cpu.ProcessCpuTicks += CpuClock.Process() - processBefore;
+            cpu.WallTicks += Stopwatch.GetTimestamp() - wallBefore;
         }
     }
 

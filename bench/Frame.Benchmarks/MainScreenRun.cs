@@ -183,10 +183,14 @@ public sealed class MainScreenRun : IDisposable
         var triangles = Renderer.Triangles;
         var meshCalls = _host.Device.DrawCalls;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var processBefore = CpuClock.Process();
+        var wallBefore = Stopwatch.GetTimestamp();
         for (var i = 0; i < count; i++)
         {
             var frameBefore = GC.GetAllocatedBytesForCurrentThread();
+            var cpuBefore = CpuClock.Thread();
             Step(out var workTicks, out var wholeTicks);
+            into.MainCpu.Add(CpuClock.Thread() - cpuBefore);
             into.Work.Add(workTicks);
             into.Whole.Add(wholeTicks);
             into.Draw.Add(Renderer.PresentTimestamp - _drawStart);
@@ -197,6 +201,8 @@ public sealed class MainScreenRun : IDisposable
             }
         }
 
+        into.ProcessCpuTicks += CpuClock.Process() - processBefore;
+        into.WallTicks += Stopwatch.GetTimestamp() - wallBefore;
         into.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         into.DrawCalls += Renderer.DrawCalls - calls;
         into.Quads += Renderer.Quads - quads;

@@ -13,6 +13,20 @@ public sealed class SteadyFrames(int capacity)
     /// <summary>Whole frames: the work and the swap.</summary>
     public FrameTimes Whole { get; } = new(capacity);
 
+    /// <summary>The main thread's CPU time per frame.</summary>
+    public FrameTimes MainCpu { get; } = new(capacity);
+
+    /// <summary>CPU time of the whole process (driver threads, servers, tracker) over the frames, in ticks.</summary>
+    public long ProcessCpuTicks { get; set; }
+
+    /// <summary>Wall time over the frames, in ticks: with frames paced, their period.</summary>
+    public long WallTicks { get; set; }
+
+    public double ProcessCpuMillisecondsPerFrame => Count == 0 ? 0 : FrameTimes.ToMilliseconds(ProcessCpuTicks) / Count;
+
+    /// <summary>Frames per second of wall time.</summary>
+    public double FramesPerSecond => WallTicks == 0 ? 0 : Count * 1000.0 / FrameTimes.ToMilliseconds(WallTicks);
+
     public long AllocatedBytes { get; set; }
 
     public long DrawAllocatedBytes { get; set; }

@@ -80,10 +80,9 @@ public static class StressReport
             var bareWhole = new FrameTimes(MeasuredFrames);
             bare.Run(WarmFrames, 0, 0, new FrameTimes(WarmFrames));
             bare.Run(MeasuredFrames, 0, 0, bareWork, bareWhole);
-            Print(output, work, whole, bareWork, bareWhole, calls, triangles);
+            var figures = Print(output, work, whole, bareWork, bareWhole, calls, triangles);
+            return figures.All(figure => figure.Met) ? 0 : 1;
         }
-
-        return 0;
     }
 
     private static (Camera Camera, Transform[] Spinning) Build()
@@ -124,7 +123,7 @@ public static class StressReport
         }
     }
 
-    private static void Print(TextWriter output, FrameTimes work, FrameTimes whole, FrameTimes bareWork, FrameTimes bareWhole, long calls, long triangles)
+    private static List<TargetFigure> Print(TextWriter output, FrameTimes work, FrameTimes whole, FrameTimes bareWork, FrameTimes bareWhole, long calls, long triangles)
     {
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c, $"Stress benchmark: {Meshes} lit opaque meshes, {triangles} triangles and {calls} draw calls a frame, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame-rate cap"));
@@ -137,10 +136,12 @@ public static class StressReport
         output.WriteLine(string.Create(c, $"| the same draws in a bare loop, work | {bareWork.MedianMilliseconds:0.000} | {bareWork.P99Milliseconds:0.000} | {bareWork.MaxMilliseconds:0.000} |"));
         output.WriteLine(string.Create(c, $"| the same draws in a bare loop, whole frame | {bareWhole.MedianMilliseconds:0.000} | {bareWhole.P99Milliseconds:0.000} | {bareWhole.MaxMilliseconds:0.000} |"));
         output.WriteLine();
-        Targets.Print(output,
+        List<TargetFigure> figures =
         [
             new("p99 whole frame", whole.P99Milliseconds, FrameTargetMilliseconds, "ms"),
             new("p99 whole frame, 1.5x the bare loop", whole.P99Milliseconds, 1.5 * bareWhole.P99Milliseconds, "ms"),
-        ]);
+        ];
+        Targets.Print(output, figures);
+        return figures;
     }
 }

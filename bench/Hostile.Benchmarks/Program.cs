@@ -27,9 +27,13 @@ public static class Program
     private const string SceneId = "0a1b2c3d-0000-4000-8000-000000000001";
 
     private static string s_only = "";
+    private static int s_missed;
 
-    /// <summary>Runs every case, or with an argument only those whose name holds it (each in a fresh process measures memory best).</summary>
-    public static async Task Main(string[] args)
+    /// <summary>
+    /// Runs every case, or with an argument only those whose name holds it (each in a fresh process measures memory
+    /// best); exit status 1 when any answer is not the safe one expected of it.
+    /// </summary>
+    public static async Task<int> Main(string[] args)
     {
         s_only = args.Length > 0 ? args[0] : "";
         string folder = Directory.CreateTempSubdirectory("veltoar-hostile-").FullName;
@@ -56,23 +60,23 @@ public static class Program
             using var client = new HttpClient { BaseAddress = new Uri(servers.BaseAddress) };
             // One request first, so the first row does not carry the server's start-up work.
             await Status(client.GetAsync("/assets/images/absent.png"));
-            Console.WriteLine($"{"case",-58} {"answer",-40} {"ms",8} {"MB",8}");
+            Console.WriteLine($"{"case",-58} {"answer",-40} {"ms",8} {"MB",8}  expected answer");
 
-            await Row("thumbnail of the 20000x20000 bomb", () => Status(client.GetAsync("/assets/images/bomb.png/thumbnail")));
-            await Row("8 simultaneous first thumbnails of a 4000x4000 picture", async () =>
+            await Row("thumbnail of the 20000x20000 bomb", "^404$", () => Status(client.GetAsync("/assets/images/bomb.png/thumbnail")));
+            await Row("8 simultaneous first thumbnails of a 4000x4000 picture", "^200$", async () =>
             {
                 HttpResponseMessage[] answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => client.GetAsync("/assets/images/big.png/thumbnail")));
                 return string.Join(",", answers.Select(a => (int)a.StatusCode).Distinct());
             });
-            await Row("HEAD /scene/<id>", () => Status(client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/scene/" + SceneId))));
+            await Row("HEAD /scene/<id>", "^200$", () => Status(client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/scene/" + SceneId))));
 
             byte[] array = Encoding.ASCII.GetBytes("[" + string.Concat(Enumerable.Repeat("1,", 14 * 1024 * 1024)) + "1]");
-            await Row("token: one 28 MB JSON array", () => Status(PostToken(client, array)));
-            await Row("token: four 28 MB JSON arrays at once", async () =>
+            await Row("token: one 28 MB JSON array", "^(413|refused mid-body)$", () => Status(PostToken(client, array)));
+            await Row("token: four 28 MB JSON arrays at once", "^(413|refused mid-body)(,(413|refused mid-body))?$", async () =>
                 string.Join(",", (await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Status(PostToken(client, array))))).Distinct()));
-            await Row("token: invalid UTF-8 in the user name", () => Status(PostToken(client, [.. "{\"Username\":\""u8, 0xC3, 0x28, .. "\",\"Password\":\"x\"}"u8])));
-            await Row("token: a lone surrogate in the password", () => Status(PostToken(client, "{\"Username\":\"a\",\"Password\":\"\\ud800\"}"u8.ToArray())));
-            await Row("token: 30 wrong passwords as fast as they go", async () =>
+            await Row("token: invalid UTF-8 in the user name", "^400$", () => Status(PostToken(client, [.. "{\"Username\":\""u8, 0xC3, 0x28, .. "\",\"Password\":\"x\"}"u8])));
+            await Row("token: a lone surrogate in the password", "^400$", () => Status(PostToken(client, "{\"Username\":\"a\",\"Password\":\"\\ud800\"}"u8.ToArray())));
+            await Row("token: 30 wrong passwords as fast as they go", "^[0-9]+x401 [0-9]+x429$", async () =>
             {
                 var statuses = new List<string>();
                 for (int i = 0; i < 30; i++)
@@ -82,7 +86,7 @@ public static class Program
 
                 return string.Join(" ", statuses.GroupBy(s => s).Select(g => $"{g.Count()}x{g.Key}"));
             });
-            await Row("token: the right password right after", async () =>
+            await Row("token: the right password right after", "^429 Retry-After 60$", async () =>
             {
                 using HttpResponseMessage answer = await PostToken(client, Credentials(Username, Password));
                 return $"{(int)answer.StatusCode} Retry-After {answer.Headers.RetryAfter?.Delta?.TotalSeconds}";
@@ -90,7 +94,7 @@ public static class Program
 
             byte[] frame = File.ReadAllBytes(Directory.GetFiles(Path.Combine(FindRoot(), "content", "demo", "markers"), "*.png")[0]);
             string date = QuerySignature.FormatDate(DateTimeOffset.UtcNow);
-            await Row("recognition: one signed query sent twice", async () =>
+            await Row("recognition: one signed query sent twice", "^200 then 401$", async () =>
                 await Status(client.SendAsync(Signed(frame, date))) + " then " + await Status(client.SendAsync(Signed(frame, date))));
 
             await ClientRows();
@@ -100,6 +104,9 @@ public static class Program
         {
             Directory.Delete(folder, recursive: true);
         }
+
+        Console.WriteLine(s_missed == 0 ? "every answer as expected" : $"{s_missed} answers not as expected");
+        return s_missed == 0 ? 0 : 1;
     }
 
     private static async Task ClientRows()
@@ -129,9 +136,9 @@ public static class Program
             }
         }
 
-        await Row("client: a 600 MB picture, chunked, cap 64 MiB", () => Get("/600mb", 64L * 1024 * 1024));
-        await Row("client: a server that accepts and never answers", () => Get("/silent", 64L * 1024 * 1024));
-        await Row("client: a redirect loop", () => Get("/loop", 0));
+        await Row("client: a 600 MB picture, chunked, cap 64 MiB", "Download too large", () => Get("/600mb", 64L * 1024 * 1024));
+        await Row("client: a server that accepts and never answers", "Download stalled", () => Get("/silent", 64L * 1024 * 1024));
+        await Row("client: a redirect loop", "Too many redirects", () => Get("/loop", 0));
     }
 
     private static async Task ServeHostileAsync(TcpListener listener)
@@ -187,7 +194,7 @@ public static class Program
     {
         byte[] large = BombPng.Make(8000, 8000);
         var codec = new SkiaImageCodec();
-        await Row("decode an 8000x8000 PNG as the app does (256 MB of RGBA)", () =>
+        await Row("decode an 8000x8000 PNG as the app does (256 MB of RGBA)", "^8000x8000", () =>
         {
             var image = codec.Decode(large);
             var texturePixels = MemoryMarshal.Cast<byte, uint>(image.Pixels).ToArray();
@@ -195,7 +202,7 @@ public static class Program
         });
 
         byte[] document = WhitespaceDocument(60_000_000);
-        await Row("read a 60 MB whitespace scene document as the app does", () =>
+        await Row("read a 60 MB whitespace scene document as the app does", "keys from", () =>
         {
             var loader = new VeltoAR.RawLoader();
             loader.LoadData(document);
@@ -223,7 +230,8 @@ public static class Program
         return output.ToArray();
     }
 
-    private static async Task Row(string name, Func<Task<string>> run)
+    /// <summary>Runs one case and prints its answer beside <paramref name="expected"/> (a pattern the safe answer matches).</summary>
+    private static async Task Row(string name, string expected, Func<Task<string>> run)
     {
         if (!name.Contains(s_only, StringComparison.OrdinalIgnoreCase))
         {
@@ -242,7 +250,9 @@ public static class Program
             answer = exception.GetType().Name;
         }
 
-        Console.WriteLine($"{name,-58} {answer,-40} {clock.ElapsedMilliseconds,8} {memory.RiseMegabytes.ToString("0", CultureInfo.InvariantCulture),8}");
+        bool met = System.Text.RegularExpressions.Regex.IsMatch(answer, expected);
+        s_missed += met ? 0 : 1;
+        Console.WriteLine($"{name,-58} {answer,-40} {clock.ElapsedMilliseconds,8} {memory.RiseMegabytes.ToString("0", CultureInfo.InvariantCulture),8}  {(met ? "met" : "MISSED, expected " + expected)}");
     }
 
     private static async Task<string> Status(Task<HttpResponseMessage> sending)

@@ -12,10 +12,14 @@ internal sealed class BenchContent : IDisposable
     public const int TargetCount = 100;
     public const int DistractorSeed = 1000;
 
-    private BenchContent(string root, List<(string Name, Mat Image)> markers, List<Mat> photos)
+    /// <summary>Generated marker-like targets of the database that are also shown in the test set.</summary>
+    public const int GeneratedPositives = 50;
+
+    private BenchContent(string root, List<(string Name, Mat Image)> markers, List<(string Name, Mat Image)> generated, List<Mat> photos)
     {
         Root = root;
         Markers = markers;
+        Generated = generated;
         Photos = photos;
     }
 
@@ -26,6 +30,12 @@ internal sealed class BenchContent : IDisposable
 
     /// <summary>The real markers (the ones the test set shows).</summary>
     public IReadOnlyList<(string Name, Mat Image)> Markers { get; }
+
+    /// <summary>Generated targets of the database shown in the test set besides the real markers.</summary>
+    public IReadOnlyList<(string Name, Mat Image)> Generated { get; }
+
+    /// <summary>Every target the test set shows: the real markers, then the generated ones.</summary>
+    public IReadOnlyList<(string Name, Mat Image)> Positives => [.. Markers, .. Generated];
 
     public IReadOnlyList<Mat> Photos { get; }
 
@@ -44,18 +54,28 @@ internal sealed class BenchContent : IDisposable
             }
         }
 
+        var generated = new List<(string, Mat)>();
         for (int i = real.Count; distractors && i < TargetCount; i++)
         {
-            using Mat distractor = MarkerLikeImage.Draw(DistractorSeed + i);
-            Cv2.ImWrite(Path.Combine(markers, $"distractor-{i:000}.png"), distractor);
+            string name = $"distractor-{i:000}";
+            Mat distractor = MarkerLikeImage.Draw(DistractorSeed + i);
+            Cv2.ImWrite(Path.Combine(markers, name + ".png"), distractor);
+            if (generated.Count < GeneratedPositives)
+            {
+                generated.Add((name, distractor));
+            }
+            else
+            {
+                distractor.Dispose();
+            }
         }
 
-        return new BenchContent(root, real, ReadPhotos(corpus));
+        return new BenchContent(root, real, generated, ReadPhotos(corpus));
     }
 
     public void Dispose()
     {
-        foreach ((_, Mat image) in Markers)
+        foreach ((_, Mat image) in Positives)
         {
             image.Dispose();
         }
@@ -70,7 +90,7 @@ internal sealed class BenchContent : IDisposable
 
     /// <summary>
     /// The corpus photos whose licences allow it: flower2.jpg (MIT-CMU, Pillow's tests) and the peacock
-    /// (a CC0 photo, resized by Wuffs). Missing files are left out.
+    /// (a CC0 photo, resized by Wuffs). With a corpus given, a missing or unreadable photo is an error.
     /// </summary>
     private static List<Mat> ReadPhotos(string? corpus)
     {
@@ -83,18 +103,14 @@ internal sealed class BenchContent : IDisposable
         foreach (string name in new[] { "flower2.jpg", "peacock.default.jpeg" })
         {
             string path = Path.Combine(corpus, "images", name);
-            if (File.Exists(path))
+            Mat photo = File.Exists(path) ? Cv2.ImRead(path, ImreadModes.Color) : new Mat();
+            if (photo.Empty())
             {
-                Mat photo = Cv2.ImRead(path, ImreadModes.Color);
-                if (photo.Empty())
-                {
-                    photo.Dispose();
-                }
-                else
-                {
-                    photos.Add(photo);
-                }
+                photo.Dispose();
+                throw new FileNotFoundException($"The corpus photo {path} is missing or unreadable.", path);
             }
+
+            photos.Add(photo);
         }
 
         return photos;

@@ -18,48 +18,82 @@ public static class RecognitionReport
     public const double RequiredUpTo45 = 0.99;
     public const double RequiredAt60 = 0.90;
     public const double RequiredMedianMs = 30;
+    public const double RequiredP95Ms = 60;
 
     private const string AccessKey = "bench-access-key";
     private const string SecretKey = "bench-secret-key";
 
+    /// <summary>
+    /// One report per seed, then the targets over all of them. The process runs as the app's server does: no core
+    /// pinned, OpenCV's own threads; the verdict on speed is the HTTP query a client sees.
+    /// </summary>
     public static async Task<int> RunAsync(TextWriter output, ReportOptions options)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(options);
-        OneCore();
+        if (options.Seeds.Contains(TestSet.TuningSeed))
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"note: seed {TestSet.TuningSeed} is the set the recognizer was tuned on; its figures flatter it."));
+        }
 
         string repository = FindRepository();
-        string corpus = options.Corpus ?? Path.Combine(repository, "..", "shared", "corpus");
-        using BenchContent content = BenchContent.Create(repository, Directory.Exists(corpus) ? corpus : null);
+        string corpus = CorpusFolder.Find(options.Corpus, repository);
+        using BenchContent content = BenchContent.Create(repository, corpus);
         long start = Stopwatch.GetTimestamp();
         using TargetDatabase database = TargetDatabase.Load(content.MarkersFolder, options.Settings);
         double buildSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        TestSet set = TestSet.Generate(content.Markers, content.Photos, options.ViewsPerTilt, options.NoMarkerFrames);
-        WriteSamples(set, options.SamplesFolder);
-
         var recognizer = new FrameRecognizer(database);
-        var answers = new List<(TestFrame Frame, RecognitionMatch? Match)>();
-        var times = new List<double>();
-        foreach (TestFrame frame in set.Frames.Take(20))
+        var all = new List<(TestFrame Frame, RecognitionMatch? Match)>();
+        var allLocal = new List<double>();
+        var allHttp = new List<double>();
+        int allDisagreements = 0;
+        foreach (int seed in options.Seeds)
         {
-            Recognize(recognizer, frame.Jpeg);
+            TestSet set = TestSet.Generate(content.Positives, content.Photos, options.ViewsPerTilt, options.NoMarkerFrames, seed);
+            WriteSamples(set, options.SamplesFolder is null ? null : Path.Combine(options.SamplesFolder, seed.ToString(CultureInfo.InvariantCulture)));
+            foreach (TestFrame frame in set.Frames.Take(20))
+            {
+                Recognize(recognizer, frame.Jpeg);
+            }
+
+            var answers = new List<(TestFrame Frame, RecognitionMatch? Match)>();
+            var times = new List<double>();
+            foreach (TestFrame frame in set.Frames)
+            {
+                long begin = Stopwatch.GetTimestamp();
+                RecognitionMatch? match = Recognize(recognizer, frame.Jpeg);
+                times.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+                answers.Add((frame, match));
+            }
+
+            (List<double> http, int disagreements) = await OverHttpAsync(content, set, answers, options.HttpQueries);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"## Seed {seed}"));
+            output.Write(Format(database, content, buildSeconds, set, new Tally(answers), Percentiles.Of(times), Percentiles.Of(http), disagreements));
+            output.WriteLine();
+            all.AddRange(answers);
+            allLocal.AddRange(times);
+            allHttp.AddRange(http);
+            allDisagreements += disagreements;
         }
 
-        foreach (TestFrame frame in set.Frames)
-        {
-            long begin = Stopwatch.GetTimestamp();
-            RecognitionMatch? match = Recognize(recognizer, frame.Jpeg);
-            times.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
-            answers.Add((frame, match));
-        }
-
-        (Percentiles http, int disagreements) = await OverHttpAsync(content, set, answers, options.HttpQueries);
-        var report = new Tally(answers);
-        output.Write(Format(database, buildSeconds, set, report, Percentiles.Of(times), http, disagreements));
-        bool met = report.CorrectRate(0) >= RequiredUpTo45 && report.CorrectRate(30) >= RequiredUpTo45 && report.CorrectRate(45) >= RequiredUpTo45
-            && report.CorrectRate(60) >= RequiredAt60 && report.FalsePositives == 0 && report.WrongTargets == 0
-            && Percentiles.Of(times).Median <= RequiredMedianMs;
-        return met ? 0 : 1;
+        var tally = new Tally(all);
+        Percentiles overHttp = Percentiles.Of(allHttp);
+        List<TargetFigure> figures =
+        [
+            new("correct at 0°", tally.CorrectRate(0) * 100, RequiredUpTo45 * 100, "%", AtLeast: true),
+            new("correct at 30°", tally.CorrectRate(30) * 100, RequiredUpTo45 * 100, "%", AtLeast: true),
+            new("correct at 45°", tally.CorrectRate(45) * 100, RequiredUpTo45 * 100, "%", AtLeast: true),
+            new("correct at 60°", tally.CorrectRate(60) * 100, RequiredAt60 * 100, "%", AtLeast: true),
+            new("false positives (frames without a known target)", tally.FalsePositives, 0, "frames"),
+            new("wrong targets", tally.WrongTargets, 0, "frames"),
+            new(string.Create(CultureInfo.InvariantCulture, $"HTTP query, median ({database.Targets.Count} targets)"), overHttp.Median, RequiredMedianMs, "ms"),
+            new(string.Create(CultureInfo.InvariantCulture, $"HTTP query, p95 ({database.Targets.Count} targets)"), overHttp.P95, RequiredP95Ms, "ms"),
+            new("answers over HTTP that differ from the in-process ones", allDisagreements, 0, "queries"),
+        ];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"## Targets, seeds {string.Join(", ", options.Seeds)} together (in process, for comparison: median {Percentiles.Of(allLocal).Median:0.0} ms, p95 {Percentiles.Of(allLocal).P95:0.0} ms)"));
+        output.Write(TargetFigure.Table(figures));
+        return figures.All(figure => figure.Met) ? 0 : 1;
     }
 
     private static RecognitionMatch? Recognize(FrameRecognizer recognizer, byte[] jpeg)
@@ -69,7 +103,7 @@ public static class RecognitionReport
     }
 
     /// <summary>The same frames through the real endpoint: times per query, and how many answers differ from the in-process ones.</summary>
-    private static async Task<(Percentiles Times, int Disagreements)> OverHttpAsync(BenchContent content, TestSet set, List<(TestFrame Frame, RecognitionMatch? Match)> local, int queries)
+    private static async Task<(List<double> Times, int Disagreements)> OverHttpAsync(BenchContent content, TestSet set, List<(TestFrame Frame, RecognitionMatch? Match)> local, int queries)
     {
         await using VeltoarServers servers = await VeltoarServers.StartAsync(new ServerOptions
         {
@@ -96,10 +130,10 @@ public static class RecognitionReport
             disagreements += agrees ? 0 : 1;
         }
 
-        return (Percentiles.Of(times), disagreements);
+        return (times, disagreements);
     }
 
-    private static string Format(TargetDatabase database, double buildSeconds, TestSet set, Tally tally, Percentiles local, Percentiles http, int disagreements)
+    private static string Format(TargetDatabase database, BenchContent content, double buildSeconds, TestSet set, Tally tally, Percentiles local, Percentiles http, int disagreements)
     {
         var text = new StringBuilder();
         void Line(string value) => text.Append(value).Append('\n');
@@ -107,7 +141,7 @@ public static class RecognitionReport
         static string Ms(double value) => value.ToString("0.0", CultureInfo.InvariantCulture) + " ms";
 
         Line(string.Create(CultureInfo.InvariantCulture,
-            $"Recognition: {database.Targets.Count} targets, {database.Targets.Sum(t => t.FeatureCount)} features, database built in {buildSeconds:0.0} s; {set.Frames.Count} generated 640x480 frames; one core"));
+            $"Recognition: {database.Targets.Count} targets ({content.Positives.Count} of them shown: {content.Markers.Count} real markers, {content.Generated.Count} generated), {database.Targets.Sum(t => t.FeatureCount)} features, database built in {buildSeconds:0.0} s; {set.Frames.Count} generated 640x480 frames; {Environment.ProcessorCount} cores, none pinned"));
         Line("");
         Line("| tilt | frames | correct | wrong target | missed | correct rate |");
         Line("|---:|---:|---:|---:|---:|---:|");
@@ -115,6 +149,17 @@ public static class RecognitionReport
         {
             Tally.Row row = tally.ForTilt(tilt);
             Line(string.Create(CultureInfo.InvariantCulture, $"| {tilt:0}° | {row.Frames} | {row.Correct} | {row.Wrong} | {row.Missed} | {Pct(row.Rate)} |"));
+        }
+
+        Line("");
+        var real = content.Markers.Select(m => m.Name).ToHashSet(StringComparer.Ordinal);
+        Line("| tilt | real markers: frames, correct rate | generated targets: frames, correct rate |");
+        Line("|---:|---:|---:|");
+        foreach (double tilt in TestSet.Tilts)
+        {
+            Tally.Row ofReal = tally.ForTilt(tilt, real.Contains);
+            Tally.Row ofGenerated = tally.ForTilt(tilt, name => !real.Contains(name));
+            Line(string.Create(CultureInfo.InvariantCulture, $"| {tilt:0}° | {ofReal.Frames}, {Pct(ofReal.Rate)} | {ofGenerated.Frames}, {Pct(ofGenerated.Rate)} |"));
         }
 
         Line("");
@@ -135,21 +180,12 @@ public static class RecognitionReport
         }
 
         Line("");
-        Line("| query, 640x480 JPEG against 100 targets, one core | queries | median | p95 |");
+        Line(string.Create(CultureInfo.InvariantCulture, $"| query, 640x480 JPEG against {database.Targets.Count} targets | queries | median | p95 |"));
         Line("|---|---:|---:|---:|");
         Line(string.Create(CultureInfo.InvariantCulture, $"| in process (decode + match) | {local.Count} | {Ms(local.Median)} | {Ms(local.P95)} |"));
         Line(string.Create(CultureInfo.InvariantCulture, $"| HTTP on loopback (sign, send, check, decode, match, answer) | {http.Count} | {Ms(http.Median)} | {Ms(http.P95)} |"));
         Line(string.Create(CultureInfo.InvariantCulture, $"  answers over HTTP that differ from the in-process ones: {disagreements}"));
         return text.ToString();
-    }
-
-    private static void OneCore()
-    {
-        Cv2.SetNumThreads(1);
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
-        {
-            Process.GetCurrentProcess().ProcessorAffinity = 1;
-        }
     }
 
     private static void WriteSamples(TestSet set, string? folder)

@@ -5,8 +5,14 @@ namespace Veltoar.Recognition.Benchmarks;
 /// <summary>The size of the generated test set and where sample frames go.</summary>
 public sealed record ReportOptions
 {
-    /// <summary>Views of each real marker at each tilt.</summary>
-    public int ViewsPerTilt { get; init; } = 40;
+    /// <summary>Views of each shown target (real markers and generated ones) at each tilt, per seed.</summary>
+    public int ViewsPerTilt { get; init; } = 8;
+
+    /// <summary>
+    /// The seeds of the test sets reported on; none of them the seed the recognizer was tuned on
+    /// (<see cref="Generation.TestSet.TuningSeed"/>), so the figures are for views it has not seen.
+    /// </summary>
+    public IReadOnlyList<int> Seeds { get; init; } = [11, 23];
 
     /// <summary>Frames without any known target.</summary>
     public int NoMarkerFrames { get; init; } = 200;

@@ -14,6 +14,9 @@ internal sealed partial class Tally(List<(TestFrame Frame, RecognitionMatch? Mat
 
     public Row ForTilt(double tilt) => Count(a => a.Frame.TiltDegrees == tilt);
 
+    /// <summary>The frames at <paramref name="tilt"/> of the targets <paramref name="shown"/> picks by name.</summary>
+    public Row ForTilt(double tilt, Func<string, bool> shown) => Count(a => a.Frame.TiltDegrees == tilt && shown(a.Frame.Expected!));
+
     public Row ForCoverage(double low, double high) => Count(a => a.Frame.Coverage >= low && a.Frame.Coverage < high);
 
     public IEnumerable<(string Category, int Frames, int Positives)> NoMarker() => answers

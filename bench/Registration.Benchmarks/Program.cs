@@ -7,9 +7,10 @@ using Veltoar.Registration.Benchmarks;
 
 // Where the app draws content against where the camera shows the marker: corner quads of a scene against the
 // corner squares of its marker, over a sweep of desk viewpoints and of still pictures taken through the assumed lens.
-if (args is not ["--report"])
+// No arguments is the same run, as ./veltoar bench starts it.
+if (args is not ([] or ["--report"]))
 {
-    Console.Error.WriteLine("Usage: xvfb-run is used by the benchmark itself: dotnet run -c Release --project bench/Registration.Benchmarks -- --report");
+    Console.Error.WriteLine("Usage: xvfb-run is used by the benchmark itself: dotnet run -c Release --project bench/Registration.Benchmarks [-- --report]");
     return 2;
 }
 

@@ -6,10 +6,10 @@ public static class Program
 {
     public const string ReportOption = "--report";
 
-    /// <summary><c>--report</c> prints one measured load as a table; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>No arguments or <c>--report</c>: measured loads as tables; anything else goes to BenchmarkDotNet.</summary>
     public static async Task<int> Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == ReportOption)
+        if (args.Length == 0 || (args.Length == 1 && args[0] == ReportOption))
         {
             return await RoadReport.RunAsync(Console.Out);
         }

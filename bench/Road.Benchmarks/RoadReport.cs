@@ -34,8 +34,35 @@ public static class RoadReport
             measured = session.LoadToReady(LoadLimit, cpuTimes: true);
         }
 
+        // The same load as the window runs it: frames paced at 60 Hz, so the wall time is what a user waits.
+        RoadMeasurement paced;
+        using (var session = RoadSession.Open(site, TokenLimit))
+        {
+            paced = session.LoadToReady(LoadLimit, paced: true);
+        }
+
         output.Write(Format(scene, measured, warmUp));
-        return measured.Outcome == RoadOutcome.Ready && measured.OneRequestPerAsset ? 0 : 1;
+        output.Write(FormatPaced(measured, paced));
+        var ok = measured.Outcome == RoadOutcome.Ready && measured.OneRequestPerAsset && paced.Outcome == RoadOutcome.Ready && paced.OneRequestPerAsset;
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>The load as fast as frames go (its CPU cost) beside the load at 60 Hz (the latency a user waits).</summary>
+    public static string FormatPaced(RoadMeasurement unpaced, RoadMeasurement paced)
+    {
+        ArgumentNullException.ThrowIfNull(unpaced);
+        ArgumentNullException.ThrowIfNull(paced);
+        var c = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        text.Append('\n');
+        text.Append("| load to ready | outcome | frames | wall (latency) s | main thread busy s | process CPU s |\n");
+        text.Append("|---|---|---:|---:|---:|---:|\n");
+        foreach (var (name, run) in new[] { ("unpaced (cost)", unpaced), ("paced at 60 Hz (latency)", paced) })
+        {
+            text.Append(string.Create(c, $"| {name} | {run.Outcome} | {run.Frames.Count} | {run.WallSeconds:0.000} | {run.All.TotalMilliseconds / 1000:0.000} | {run.ProcessCpu.TotalSeconds:0.000} |\n"));
+        }
+
+        return text.ToString();
     }
 
     public static string Format(GeneratedScene scene, RoadMeasurement run, RoadMeasurement? warmUp = null)

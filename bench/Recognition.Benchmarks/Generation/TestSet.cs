@@ -19,7 +19,10 @@ internal sealed class TestSet
 
     public IReadOnlyList<TestFrame> Frames { get; }
 
-    public static TestSet Generate(IReadOnlyList<(string Name, Mat Image)> markers, IReadOnlyList<Mat> photos, int viewsPerTilt, int noMarkerFrames, int seed = 7)
+    /// <summary>The seed the recognizer's values were tuned on; reports are made on others.</summary>
+    public const int TuningSeed = 7;
+
+    public static TestSet Generate(IReadOnlyList<(string Name, Mat Image)> markers, IReadOnlyList<Mat> photos, int viewsPerTilt, int noMarkerFrames, int seed)
     {
         var random = new Random(seed);
         var frames = new List<TestFrame>();
@@ -49,7 +52,7 @@ internal sealed class TestSet
                 0 => DeskBackground.Draw(random),
                 1 => Shapes(random),
                 2 when photos.Count > 0 => Photo(random, photos[i / 4 % photos.Count]),
-                _ => Unknown(random, seed: 900_000 + i, view),
+                _ => Unknown(random, seed: 900_000 + (seed * 10_000) + i, view),
             };
             using (frame)
             {

@@ -19,6 +19,9 @@ public sealed class RoadMeasurement
     /// <summary>From the call to <c>Load</c> to the end of the last frame.</summary>
     public required long WallTicks { get; init; }
 
+    /// <summary>CPU time of the whole process (servers, decoders, main thread) from the load to the outcome.</summary>
+    public TimeSpan ProcessCpu { get; init; }
+
     /// <summary>Game time from the load to the outcome: 1/60 s per frame.</summary>
     public double GameSeconds => Frames.Count / 60.0;
 

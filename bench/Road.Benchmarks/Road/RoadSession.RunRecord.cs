@@ -17,6 +17,8 @@ public sealed partial class RoadSession
 
         public long WallTicks { get; set; }
 
+        public TimeSpan ProcessCpu { get; set; }
+
         public long AllocatedBytes { get; set; }
 
         public long MainThreadAllocatedBytes { get; set; }

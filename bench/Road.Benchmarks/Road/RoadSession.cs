@@ -105,14 +105,18 @@ public sealed partial class RoadSession : IDisposable
     /// Once per session. With <paramref name="cpuTimes"/> the main thread's CPU clock is read around every frame too;
     /// that read is outside the frame's wall time but slows the loop between frames, so timed runs leave it off.
     /// </summary>
-    public RoadMeasurement LoadToReady(TimeSpan limit, bool cpuTimes = false)
+    public RoadMeasurement LoadToReady(TimeSpan limit, bool cpuTimes = false, bool paced = false)
     {
-        Run(limit, cpuTimes);
+        Run(limit, cpuTimes, paced);
         return Measure();
     }
 
-    /// <summary>What <see cref="LoadToReady"/> times: the load and its frames, with nothing else done meanwhile.</summary>
-    public RoadOutcome Run(TimeSpan limit, bool cpuTimes = false)
+    /// <summary>
+    /// What <see cref="LoadToReady"/> times: the load and its frames, with nothing else done meanwhile. With
+    /// <paramref name="paced"/> each frame starts on the next 1/60 s tick of wall time, as the window paces them, so
+    /// the wall time is the latency a user waits rather than the CPU cost of frames spun as fast as they go.
+    /// </summary>
+    public RoadOutcome Run(TimeSpan limit, bool cpuTimes = false, bool paced = false)
     {
         if (_run is not null)
         {
@@ -138,8 +142,15 @@ public sealed partial class RoadSession : IDisposable
             run.LoadCallTicks = Stopwatch.GetTimestamp() - begin;
             var deadline = begin + (long)(limit.TotalSeconds * Stopwatch.Frequency);
             var nodes = 0;
+            var period = (long)(FrameSeconds * Stopwatch.Frequency);
+            var processCpu = Environment.CpuUsage.TotalTime;
             while (true)
             {
+                if (paced)
+                {
+                    WaitUntil(begin + (frames.Count * period));
+                }
+
                 log.Frame = frames.Count + 1;
                 var cpu = run.CpuTimes ? ThreadClock.Now() : 0;
                 var start = Stopwatch.GetTimestamp();
@@ -173,6 +184,7 @@ public sealed partial class RoadSession : IDisposable
             }
 
             run.WallTicks = Stopwatch.GetTimestamp() - begin;
+            run.ProcessCpu = Environment.CpuUsage.TotalTime - processCpu;
         }
         finally
         {
@@ -183,6 +195,21 @@ public sealed partial class RoadSession : IDisposable
         run.AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         run.CollectionsAfter = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         return run.Outcome;
+    }
+
+    /// <summary>Sleeps to within a millisecond of <paramref name="tick"/>, then yields until it comes.</summary>
+    private static void WaitUntil(long tick)
+    {
+        var left = tick - Stopwatch.GetTimestamp();
+        if (left > Stopwatch.Frequency / 500)
+        {
+            Thread.Sleep(TimeSpan.FromTicks((left * TimeSpan.TicksPerSecond / Stopwatch.Frequency) - TimeSpan.TicksPerMillisecond));
+        }
+
+        while (Stopwatch.GetTimestamp() < tick)
+        {
+            Thread.Yield();
+        }
     }
 
     /// <summary>Describes the run: waits for the server's count to settle, counts what was built, finds the costly frames.</summary>
@@ -204,6 +231,7 @@ public sealed partial class RoadSession : IDisposable
             Frames = run.Frames,
             LoadCallTicks = run.LoadCallTicks,
             WallTicks = run.WallTicks,
+            ProcessCpu = run.ProcessCpu,
             AllocatedBytes = run.AllocatedBytes,
             MainThreadAllocatedBytes = run.MainThreadAllocatedBytes,
             Collections = (after0 - gen0, after1 - gen1, after2 - gen2),

@@ -65,7 +65,7 @@ public abstract class AssetComponent : VeltoComponent
     /// <summary>The store's notification: the gathered record, or none when its data could not be gathered.</summary>
     protected abstract void AssetLoaded(VeltoAsset? asset);
 
-    /// <summary>Releases the asset's hold on this component; nothing in the system calls it.</summary>
+    /// <summary>Releases the asset's hold on this component; a component may call it as it is destroyed.</summary>
     protected abstract void OnAssetUnAssigned();
 
     protected abstract void OnComponentDestroy();

@@ -112,9 +112,9 @@ public class ImageComponent : AssetComponent
         }
     }
 
-    protected override void OnComponentDestroy()
-    {
-    }
+    // A GIF's record outlives the scene and keeps one frame listener per material it animates; left there, each load
+    // of the scene added one, holding the destroyed material and this component.
+    protected override void OnComponentDestroy() => OnAssetUnAssigned();
 
     /// <summary>
     /// Puts the record's texture on the node renderer's material; nothing when the node has no renderer. A picture

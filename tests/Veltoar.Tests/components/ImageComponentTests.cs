@@ -90,6 +90,9 @@ public sealed class ImageComponentTests : IDisposable
         EngineObject.Destroy(image);
         _nodes.Assets.Step();
         Assert.Equal(0, AssetManager.Assets["anim"].count);
+
+        // The record outlives the scene; a listener left on it would hold the destroyed material for good.
+        Assert.Empty(((ImageAsset)AssetManager.GetAsset("anim")!).gifCallbacks);
     }
 
     [Fact]
