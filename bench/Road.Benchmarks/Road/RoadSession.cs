@@ -4,6 +4,7 @@ using Veltoar.Engine.Imaging;
 using Veltoar.Engine.Logging;
 using Veltoar.Engine.Sharing;
 using Veltoar.Engine.Storage;
+using Veltoar.Frame.Benchmarks;
 using Veltoar.Platform.Imaging;
 using Veltoar.Road.Benchmarks.Content;
 using Veltoar.Road.Benchmarks.Serving;
@@ -124,7 +125,7 @@ public sealed partial class RoadSession : IDisposable
         }
 
         _site.Requests.Reset();
-        var run = new RunRecord(cpuTimes && ThreadClock.IsAvailable);
+        var run = new RunRecord(cpuTimes && CpuClock.IsAvailable);
         _run = run;
         using var process = Process.GetCurrentProcess();
         run.WorkingSetAtLoad = process.WorkingSet64;
@@ -152,11 +153,11 @@ public sealed partial class RoadSession : IDisposable
                 }
 
                 log.Frame = frames.Count + 1;
-                var cpu = run.CpuTimes ? ThreadClock.Now() : 0;
+                var cpu = run.CpuTimes ? CpuClock.Thread() : 0;
                 var start = Stopwatch.GetTimestamp();
                 _world.Step(FrameSeconds);
                 var end = Stopwatch.GetTimestamp();
-                var cpuEnd = run.CpuTimes ? ThreadClock.Now() : 0;
+                var cpuEnd = run.CpuTimes ? CpuClock.Thread() : 0;
                 var built = SceneData.SceneObjects.Count;
                 var phase = built == 0 ? FramePhase.Fetch
                     : built > nodes ? (nodes == 0 ? FramePhase.SceneFile : FramePhase.Construction)

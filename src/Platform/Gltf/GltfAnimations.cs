@@ -51,90 +51,32 @@ internal static class GltfAnimations
         _ => AnimationInterpolation.Linear,
     };
 
-    private static EngineChannel? Vectors(IAnimationSampler<Vector3>? sampler, string path, AnimatedProperty property, Func<Vector3, Vector3> convert)
-    {
-        if (sampler is null)
-        {
-            return null;
-        }
-
-        var mode = Mode(sampler.InterpolationMode);
-        var times = new List<float>();
-        var values = new List<float>();
-        void Add(Vector3 v)
+    private static EngineChannel? Vectors(IAnimationSampler<Vector3>? sampler, string path, AnimatedProperty property, Func<Vector3, Vector3> convert) =>
+        Keys(sampler, path, property, static _ => 3, (v, values) =>
         {
             var c = convert(v);
             values.Add(c.X);
             values.Add(c.Y);
             values.Add(c.Z);
-        }
+        });
 
-        if (mode == AnimationInterpolation.CubicSpline)
-        {
-            foreach (var (time, key) in sampler.GetCubicKeys())
-            {
-                times.Add(time);
-                Add(key.TangentIn);
-                Add(key.Value);
-                Add(key.TangentOut);
-            }
-        }
-        else
-        {
-            foreach (var (time, value) in sampler.GetLinearKeys())
-            {
-                times.Add(time);
-                Add(value);
-            }
-        }
-
-        return times.Count == 0 ? null : new EngineChannel(path, property, mode, [.. times], [.. values], 3);
-    }
-
-    private static EngineChannel? Rotations(IAnimationSampler<Quaternion>? sampler, string path)
-    {
-        if (sampler is null)
-        {
-            return null;
-        }
-
-        var mode = Mode(sampler.InterpolationMode);
-        var times = new List<float>();
-        var values = new List<float>();
-        void Add(Quaternion q)
+    private static EngineChannel? Rotations(IAnimationSampler<Quaternion>? sampler, string path) =>
+        Keys(sampler, path, AnimatedProperty.Rotation, static _ => 4, static (q, values) =>
         {
             var c = LeftHanded.Rotation(q);
             values.Add(c.X);
             values.Add(c.Y);
             values.Add(c.Z);
             values.Add(c.W);
-        }
+        });
 
-        if (mode == AnimationInterpolation.CubicSpline)
-        {
-            foreach (var (time, key) in sampler.GetCubicKeys())
-            {
-                times.Add(time);
-                Add(key.TangentIn);
-                Add(key.Value);
-                Add(key.TangentOut);
-            }
-        }
-        else
-        {
-            foreach (var (time, value) in sampler.GetLinearKeys())
-            {
-                times.Add(time);
-                Add(value);
-            }
-        }
+    private static EngineChannel? Weights(GltfChannel channel, string path) =>
+        Keys(channel.GetMorphSampler(), path, AnimatedProperty.Weights, static w => w.Length, static (w, values) => values.AddRange(w));
 
-        return times.Count == 0 ? null : new EngineChannel(path, AnimatedProperty.Rotation, mode, [.. times], [.. values], 4);
-    }
-
-    private static EngineChannel? Weights(GltfChannel channel, string path)
+    /// <summary>One channel from a sampler: its keys' times and values, a cubic key as in-tangent, value, out-tangent.</summary>
+    private static EngineChannel? Keys<T>(IAnimationSampler<T>? sampler, string path, AnimatedProperty property, Func<T, int> widthOf, Action<T, List<float>> write)
     {
-        if (channel.GetMorphSampler() is not { } sampler)
+        if (sampler is null)
         {
             return null;
         }
@@ -148,10 +90,10 @@ internal static class GltfAnimations
             foreach (var (time, key) in sampler.GetCubicKeys())
             {
                 times.Add(time);
-                width = key.Value.Length;
-                values.AddRange(key.TangentIn);
-                values.AddRange(key.Value);
-                values.AddRange(key.TangentOut);
+                width = widthOf(key.Value);
+                write(key.TangentIn, values);
+                write(key.Value, values);
+                write(key.TangentOut, values);
             }
         }
         else
@@ -159,11 +101,11 @@ internal static class GltfAnimations
             foreach (var (time, value) in sampler.GetLinearKeys())
             {
                 times.Add(time);
-                width = value.Length;
-                values.AddRange(value);
+                width = widthOf(value);
+                write(value, values);
             }
         }
 
-        return times.Count == 0 || width == 0 ? null : new EngineChannel(path, AnimatedProperty.Weights, mode, [.. times], [.. values], width);
+        return times.Count == 0 || width == 0 ? null : new EngineChannel(path, property, mode, [.. times], [.. values], width);
     }
 }
