@@ -35,7 +35,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.VSyncHint;
+        if (Multisampling.Worthwhile(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Multisampling.HasRenderNode))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
