@@ -12,6 +12,7 @@ public static class Program
     public const double TargetSeconds = 2.0;
 
     /// <summary>What the launch screen holds by design before its fade begins, and that fade (SplashTimer, ScreenTransitions).</summary>
+    /// <summary>The splash's minimum time, counted from the launch, and the fade into the first screen.</summary>
     public const double DesignedSplashSeconds = 1.5 + 0.25;
     public const int WarmUpLaunches = 1;
     public const int MeasuredLaunches = 5;
@@ -73,7 +74,7 @@ public static class Program
         Console.WriteLine(string.Create(c, $"| launch → first screen, median | {median:0.000} s | {TargetSeconds:0.0} s | {median / TargetSeconds:0.00} | {(met ? "met" : "missed")} |"));
         Console.WriteLine(string.Create(c, $"| resident memory at the first screen, median | {resident:0.0} MB | - | - | reported |"));
         Console.WriteLine();
-        Console.WriteLine(string.Create(c, $"Of the median, {DesignedSplashSeconds:0.00} s is the launch screen's designed hold and fade-in; the rest, {median - DesignedSplashSeconds:0.000} s, is process start, servers, window and screens."));
+        Console.WriteLine(string.Create(c, $"The splash holds until {DesignedSplashSeconds - 0.25:0.0} s after the launch (the process, servers and window start behind it) and fades in 0.25 s: {DesignedSplashSeconds:0.00} s is the least a launch can take; this one took {median - DesignedSplashSeconds:0.000} s more."));
         return met ? 0 : 1;
     }
 

@@ -10,9 +10,9 @@ namespace Veltoar.Desktop.Screens;
 /// </summary>
 public sealed class AppScreens
 {
-    private AppScreens(World world, float? splashSeconds)
+    private AppScreens(World world, float? splashSeconds, Func<float>? sinceLaunch)
     {
-        world.Scenes.Register(ScreenNames.Load, _ => LoadScreen.Build(SplashSeconds(splashSeconds, AppManager.Settings)));
+        world.Scenes.Register(ScreenNames.Load, _ => LoadScreen.Build(SplashSeconds(splashSeconds, AppManager.Settings), sinceLaunch));
         world.Scenes.Register(ScreenNames.Instructions, _ => InstructionsScreen.Build(ScreenTheme.Current()));
         world.Scenes.Register(ScreenNames.Main, _ => Main = MainScreen.Build(world, ScreenTheme.Current()));
 
@@ -51,12 +51,12 @@ public sealed class AppScreens
 
     /// <summary>
     /// Registers the screens; the splash lasts <paramref name="splashSeconds"/>, or the settings' minimum splash time
-    /// when not given.
+    /// when not given, counted from the launch when <paramref name="sinceLaunch"/> tells the seconds since it.
     /// </summary>
-    public static AppScreens Register(World world, float? splashSeconds = null)
+    public static AppScreens Register(World world, float? splashSeconds = null, Func<float>? sinceLaunch = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return new AppScreens(world, splashSeconds);
+        return new AppScreens(world, splashSeconds, sinceLaunch);
     }
 
     /// <summary>How long the splash holds: the given time, else the settings' minimum; a time that is no length holds the default.</summary>

@@ -12,7 +12,7 @@ public static class LoadScreen
 {
     public const string LaunchName = "Launch";
 
-    public static SplashTimer Build(float splashSeconds = SplashTimer.DefaultSeconds)
+    public static SplashTimer Build(float splashSeconds = SplashTimer.DefaultSeconds, Func<float>? sinceLaunch = null)
     {
         // The manager reads the launch data as it wakes; it wakes once its choices are bound, when the entity is activated.
         var launch = new Entity(LaunchName);
@@ -20,6 +20,7 @@ public static class LoadScreen
         var manager = launch.AddComponent<LaunchManager>();
         var timer = launch.AddComponent<SplashTimer>();
         timer.Seconds = splashSeconds;
+        timer.SinceLaunch = sinceLaunch;
         manager.OnShouldLoadInstructions.AddListener(() => timer.NextScreen = ScreenNames.Instructions);
         manager.OnShouldLoadMenu.AddListener(() => timer.NextScreen = ScreenNames.Main);
         launch.SetActive(true);

@@ -137,7 +137,9 @@ public sealed class WindowWorld : IDisposable
 
     private static AppScreens StartScreens(World world)
     {
-        var screens = AppScreens.Register(world);
+        // The splash covers the start-up: its minimum time counts from the process's launch.
+        var launched = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        var screens = AppScreens.Register(world, sinceLaunch: () => (float)(DateTime.Now - launched).TotalSeconds);
         AppScreens.Start(world);
         return screens;
     }

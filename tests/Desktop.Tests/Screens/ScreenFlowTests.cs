@@ -58,6 +58,17 @@ public sealed class ScreenFlowTests
         Assert.Equal(expected, AppScreens.SplashSeconds(given, new AppSettings { MinimumSplashTime = minimum }));
     }
 
+    [Theory]
+    [InlineData(1.5f, null, 1.5f)]       // counted from its first frame
+    [InlineData(1.5f, 0.6f, 0.9f)]       // the start-up is spent behind it
+    [InlineData(1.5f, 1.2f, 0.75f)]      // a slow start still sees half of it
+    [InlineData(1.5f, 9f, 0.75f)]
+    [InlineData(1.5f, float.NaN, 1.5f)]
+    public void The_splash_counts_its_hold_from_the_launch_and_shows_at_least_half_of_it(float seconds, float? sinceLaunch, float expected)
+    {
+        Assert.Equal(expected, SplashTimer.Hold(seconds, sinceLaunch), 4);
+    }
+
     [Fact]
     public void The_instructions_lead_on_to_the_main_screen()
     {
