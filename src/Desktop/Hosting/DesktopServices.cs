@@ -43,5 +43,6 @@ public static class DesktopServices
     {
         world.Services.Register<IResources>(new FolderResources(ResourcesPath));
         world.Services.Register<IImageCodec>(new SkiaImageCodec());
+        world.Services.Register<Veltoar.Engine.Video.IVideoBackend>(new Veltoar.Platform.Video.FfmpegVideoBackend());
     }
 }

@@ -188,6 +188,11 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
 
         var model = item.Renderer.Transform.LocalToWorld;
         program.SetDraw(model, item.Tint);
+        if (item.Program == ShaderProgram.Chroma)
+        {
+            program.SetChroma(item.Renderer.SharedMaterial);
+        }
+
         foreach (var part in item.Gpu.Parts)
         {
             Rlgl.EnableVertexArray(part.VertexArrayId);
@@ -207,6 +212,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         _programs[(int)which] ??= which switch
         {
             ShaderProgram.Lit => MeshProgram.Compile(MeshShaderSource.Vertex, MeshShaderSource.Lit),
+            ShaderProgram.Chroma => MeshProgram.Compile(MeshShaderSource.Vertex, ChromaShaderSource.Fragment),
             _ => MeshProgram.Compile(MeshShaderSource.Vertex, MeshShaderSource.Unlit),
         };
 }

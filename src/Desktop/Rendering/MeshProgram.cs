@@ -19,6 +19,8 @@ public sealed class MeshProgram : IDisposable
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambient;
+    private readonly int _maskColor;
+    private readonly int _sensitivity;
 
     private unsafe MeshProgram(uint id)
     {
@@ -31,6 +33,8 @@ public sealed class MeshProgram : IDisposable
         _lightDirection = Location("lightDirection");
         _lightColor = Location("lightColor");
         _ambient = Location("ambient");
+        _maskColor = Location(ChromaShaderSource.MaskColorUniform);
+        _sensitivity = Location(ChromaShaderSource.SensitivityUniform);
 
         // The texture is always in slot 0.
         Rlgl.EnableShader(id);
@@ -95,6 +99,21 @@ public sealed class MeshProgram : IDisposable
 
         var color = new Vector4(tint.R, tint.G, tint.B, tint.A);
         Rlgl.SetUniform(_tint, &color, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>The key of the chroma program from the material's "_MaskCol" and "_Sensitivity".</summary>
+    public unsafe void SetChroma(Veltoar.Engine.Rendering.Material? material)
+    {
+        if (_maskColor < 0 || material is null)
+        {
+            return;
+        }
+
+        var mask = material.GetColor("_MaskCol");
+        var color = new Vector4(mask.R, mask.G, mask.B, mask.A);
+        var sensitivity = material.GetFloat("_Sensitivity");
+        Rlgl.SetUniform(_maskColor, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_sensitivity, &sensitivity, (int)ShaderUniformDataType.Float, 1);
     }
 
     public void Dispose() => Rlgl.UnloadShaderProgram(Id);

@@ -41,6 +41,7 @@ public static class DemoScenes
                 mail: ("harbour@veltoar.example", "Hello from the harbour", "I scanned the harbour marker \u2014 tell me more!", null, null)),
             GalleryNode(scene, 11, DemoAssets.SunsetBay, DemoAssets.CityNight, DemoAssets.StarrySky),
             PanoramaNode(scene, 12, DemoAssets.Harbour360));
+        Videos.DemoVideos.AddTo(scene, 20);
         return scene.Build("A harbour at sea level: lighthouse, boats, a compass rose. The call button's picture is the animated GIF.", HarbourMarker);
     }
 
@@ -65,6 +66,7 @@ public static class DemoScenes
             Board(scene, 7, DemoAssets.WorkshopBlueprint, "Tools of the trade"),
             GalleryNode(scene, 11, DemoAssets.CityNight, DemoAssets.MountainDawn, DemoAssets.DesertDunes),
             PanoramaNode(scene, 12, DemoAssets.Harbour360));
+        Videos.DemoVideos.AddTo(scene, 20);
         return scene.Build("A workshop wall: cog wheels, bolts, a ruler, spanners. Its web-link button comes first in the document; the e-mail button's picture is the animated GIF.", WorkshopMarker);
     }
 
@@ -89,6 +91,7 @@ public static class DemoScenes
                 phone: "+61255501234",
                 mail: ("garden@veltoar.example", "Seeds & cuttings", "Which flowers grow best in the shade?", null, "archive@veltoar.example")),
             extras);
+        Videos.DemoVideos.AddTo(scene, 20);
         return scene.Build("A garden: flowers, leaves, butterflies, a path and a brick wall. The web-link button's picture is the animated GIF.", GardenMarker);
     }
 

@@ -141,7 +141,7 @@ public sealed class SceneBuilder
         return new JsonObject { ["type"] = kind, ["AssetId"] = asset.Id, ["ImagePath"] = asset.Url };
     }
 
-    private void Use(AssetEntry asset)
+    public void Use(AssetEntry asset)
     {
         if (!_assets.Contains(asset))
         {
