@@ -23,9 +23,12 @@ public static class DemoVideos
     public static readonly AssetEntry Harbour360 = new("2f8c6a1e-9d4b-4e73-b5a2-6c0e8f3d1b97", "Video", "videos/harbour-360.mp4");
     public static readonly AssetEntry Harbour360Thumb = new("5b1e7d3c-6a9f-4082-8d4e-2c7b9a5f1e38", "Image", "videos/harbour-360-thumb.jpg");
 
-    /// <summary>Upright, above the gallery on the right and above the 360 window on the left: seen with the marker, clear of the board.</summary>
-    private static readonly Vector3 s_right = new(0.15f, 0.135f, 0.02f);
-    private static readonly Vector3 s_left = new(-0.15f, 0.135f, 0.02f);
+    /// <summary>
+    /// Upright wings of the board, level with its top, turned towards the viewer: beside the poster, higher than the
+    /// gallery (right) and the 360 window (left) and behind them, so that none covers another from in front or above.
+    /// </summary>
+    private static readonly Vector3 s_right = new(0.16f, 0.16f, 0.1f);
+    private static readonly Vector3 s_left = new(-0.16f, 0.16f, 0.1f);
     private static readonly Vector3 s_flatSize = new(0.096f, 0.054f, 1f);
     private static readonly Vector3 s_wideSize = new(0.1f, 0.05f, 1f);
 
