@@ -20,7 +20,9 @@ public static class VideoPanels
     public const string PlayButtonName = "Play";
     public const string SliderName = "Time slider";
     public const string RemainingName = "Remaining";
-    public const string ExtraButtonName = "Extra";
+    public const string FullscreenButtonName = "Full screen";
+    public const string LookAroundButtonName = "Look around";
+    public const string LeaveButtonName = "Leave";
 
     /// <summary>Panel units to one scene unit: text and pictures get whole pixels on a surface a few centimetres wide.</summary>
     public const float UnitsPerSceneUnit = 1000f;
@@ -97,7 +99,13 @@ public static class VideoPanels
 
         if (extra != ExtraButton.None)
         {
-            var button = Share(bar.Entity, ExtraButtonName, 0.87f, 0.99f);
+            var name = extra switch
+            {
+                ExtraButton.EnterFullscreen => FullscreenButtonName,
+                ExtraButton.EnterThreeSixty => LookAroundButtonName,
+                _ => LeaveButtonName,
+            };
+            var button = Share(bar.Entity, name, 0.87f, 0.99f);
             var image = button.Entity.AddComponent<Image>();
             image.PreserveAspect = true;
             var action = button.Entity.AddComponent<Button>();

@@ -20,7 +20,7 @@ public static class VideoViews
     public const string FullscreenSurfaceName = "Fullscreen video surface";
     public const string FullscreenControlsName = "Fullscreen video controls";
     public const string ThreeSixtyRigName = "360 view";
-    public const string ThreeSixtyCanvasName = "360 canvas";
+    public const string ThreeSixtyControlsName = "360 video controls";
     public const string ThreeSixtyLayerName = "ThreeSixty";
 
     /// <summary>The 360 render texture: 2:1 as equirectangular pictures are, enough for a window's field of view.</summary>
@@ -41,11 +41,12 @@ public static class VideoViews
         var background = arCamera.Entity.CreateChild(VideoComponent.FullscreenBackgroundName);
         background.SetActive(false);
 
-        BuildFullscreen(screen, panels, ui);
-        BuildThreeSixty(ui, lifecycle);
+        var layers = screen.AddComponent<FullscreenVideoLayer>();
+        layers.Layer = BuildFullscreen(panels, ui);
+        layers.ThreeSixtyLayer = BuildThreeSixty(panels, ui, lifecycle);
     }
 
-    private static void BuildFullscreen(Entity screen, Entity panels, UIManager ui)
+    private static Entity BuildFullscreen(Entity panels, UIManager ui)
     {
         var layer = ScreenKit.Fill(panels, FullscreenLayerName);
         ScreenKit.Paint(layer, Color.Black, raycastTarget: true);
@@ -64,18 +65,22 @@ public static class VideoViews
         bar.SizeDelta = new Vector2(0f, BarHeight);
         var controls = VideoPanels.Build(bar.Entity, bar, VideoPanels.ExtraButton.Leave, fontSize: 22);
         controls.StartVisible = true;
+
+        // A tap anywhere else on the video brings the hidden bar back (or hides it).
+        var toggle = layer.Entity.AddComponent<Button>();
+        toggle.OnClick.AddListener(controls.ToggleControls);
         layer.Entity.SetActive(false);
 
         ui.gltfControls = controls;
         ui.gltfVideoControls = bar.Entity;
         ui.videoRenderer = picture;
         ui.videoRendererFitter = fitter;
-        screen.AddComponent<FullscreenVideoLayer>().Layer = layer.Entity;
+        return layer.Entity;
     }
 
-    private static void BuildThreeSixty(UIManager ui, GLTFAugmentation lifecycle)
+    private static Entity BuildThreeSixty(Entity panels, UIManager ui, GLTFAugmentation lifecycle)
     {
-        var layer = Layers.Claim(ThreeSixtyLayerName);
+        var sphereLayer = Layers.Claim(ThreeSixtyLayerName);
         var texture = new RenderTexture(ThreeSixtyWidth, ThreeSixtyHeight, 0) { Name = "360 video" };
         texture.Create();
         ui.threeSixtyRenderTexture = texture;
@@ -89,10 +94,10 @@ public static class VideoViews
         camera.FarClipPlane = 50f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = Color.Black;
-        camera.CullingMask = 1 << layer;
+        camera.CullingMask = 1 << sphereLayer;
         camera.Depth = 10f;
 
-        var sphere = new Entity("360 sphere") { Layer = layer };
+        var sphere = new Entity("360 sphere") { Layer = sphereLayer };
         sphere.Transform.Position = s_rigPosition;
         sphere.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Sphere(10f, 64, 32, inward: true);
         var material = new Material(Shader.Find("Unlit/Texture")) { MainTexture = texture, DoubleSided = true };
@@ -104,15 +109,18 @@ public static class VideoViews
         view.xRotation = pitch.Transform;
         view.viewingCamera = camera;
 
-        // The bar over the 360 view, on an overlay canvas that comes and goes with the rig.
-        var canvas = ScreenKit.CreateCanvas(ThreeSixtyCanvasName, sortingOrder: 20);
-        canvas.Transform.SetParent(rig.Transform, keepWorldPlacement: false);
-        var bar = RectTransform.Of(canvas.Entity.CreateChild(FullscreenControlsName));
+        // The bar over the 360 view, on the main canvas; shown in the 360 video view only. A tap that is not a drag
+        // brings the hidden bar back.
+        var layer = ScreenKit.Fill(panels, ThreeSixtyControlsName);
+        ScreenKit.Paint(layer, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+        var toggle = layer.Entity.AddComponent<Button>();
+        var bar = RectTransform.Of(layer.Entity.CreateChild(FullscreenControlsName));
         bar.AnchorMin = Vector2.Zero;
         bar.AnchorMax = new Vector2(1f, 0f);
         bar.Pivot = new Vector2(0.5f, 0f);
         bar.SizeDelta = new Vector2(0f, BarHeight);
         ui.threeSixtyVideoControls = VideoPanels.Build(bar.Entity, bar, VideoPanels.ExtraButton.Leave, fontSize: 22);
+        toggle.OnClick.AddListener(ui.threeSixtyVideoControls.ToggleControls);
         ui.threeSixtyController = view;
 
         // The screen's own player for 360-degree videos opened by address.
@@ -127,5 +135,7 @@ public static class VideoViews
         controller.videoControls = ui.threeSixtyVideoControls;
         lifecycle.VideoController = controller;
         rig.SetActive(false);
+        layer.Entity.SetActive(false);
+        return layer.Entity;
     }
 }
