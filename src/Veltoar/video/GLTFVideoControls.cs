@@ -43,6 +43,7 @@ public class GLTFVideoControls : Behaviour
     private GLTFVideoController? videoController;
     private bool _subscribed;
     private bool _assigned;
+    private int _shownSecondsLeft = -1;
 
     public BindableEvent OnControllerLost { get; } = new();
 
@@ -274,7 +275,13 @@ public class GLTFVideoControls : Behaviour
 
             if (remainingTimeText is not null)
             {
-                remainingTimeText.Text = RemainingTime(videoController.GetDuration(), time);
+                // A new text only when the whole second left changes: no garbage in the frames between.
+                var left = (int)Math.Max(0f, videoController.GetDuration() - time);
+                if (left != _shownSecondsLeft)
+                {
+                    _shownSecondsLeft = left;
+                    remainingTimeText.Text = RemainingTime(videoController.GetDuration(), time);
+                }
             }
         }
     }

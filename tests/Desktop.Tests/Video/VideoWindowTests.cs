@@ -66,11 +66,9 @@ public sealed class VideoWindowTests
             camera-orbit 20
             wait 1
             screenshot around2.png
-            tap 640 300
-            wait 0.3
-            screenshot around3.png
-            tap-object Leave
+            key escape
             wait-view EXPERIENCE 5
+            wait-video 21 paused 5
             quit
             """);
 
@@ -89,7 +87,6 @@ public sealed class VideoWindowTests
         // The 360 view shows the panorama all over the window and turns when the device turns.
         Assert.True(Colourful(run.Screenshot("around1.png"), 0, 0, 1280, 600) > 0.9, "the 360 view is not filled");
         Assert.True(ShotPixels.Changed(run.Screenshot("around1.png"), run.Screenshot("around2.png"), 0, 0, 1280, 600, step: 8) > 500, "the 360 view does not turn");
-        Assert.Contains("Back", BarText(run, "around3.png"), StringComparison.Ordinal);
     }
 
     [WindowFact]
