@@ -30,6 +30,9 @@ var clip = Clip.Make(Path.Combine(root, "content", "demo", "assets", "videos", "
 var figures = new List<Figure>();
 var reports = new List<Report>();
 
+// Playback first (in the window, or without one when asked): the decoding figures below load the machine.
+Play(clip, seconds, figures, reports, window);
+
 // Decoding: the same file, the same pixel format, one decoding thread each.
 var backend = new FfmpegVideoBackend(threads: 1);
 var info = await backend.ProbeAsync(clip, CancellationToken.None);
@@ -62,11 +65,6 @@ reports.Add(new Report("player decode to RGBA (1 thread)", ourFps, "fps"));
 reports.Add(new Report("player decode to RGBA (ffmpeg's threads)", DecodeFps(new FfmpegVideoBackend(), clip, info), "fps"));
 reports.Add(new Report("OpenCV capture + BGR to RGBA (the alternative)", OpenCvFps(clip), "fps"));
 
-if (window)
-{
-    Play(clip, seconds, figures, reports);
-}
-
 foreach (var report in reports)
 {
     Console.WriteLine(report);
@@ -79,10 +77,14 @@ foreach (var figure in figures)
 
 return figures.All(f => f.Met) ? 0 : 1;
 
-static void Play(string clip, double seconds, List<Figure> figures, List<Report> reports)
+static void Play(string clip, double seconds, List<Figure> figures, List<Report> reports, bool window)
 {
-    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.InitWindow(1280, 720, "video benchmark");
+    if (window)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "video benchmark");
+    }
+
     using var world = new World();
     world.Services.Register<IVideoBackend>(new FfmpegVideoBackend());
     world.Services.Register<IPcmOutput>(new WallClockPcmOutput());
@@ -99,14 +101,14 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
     player.LoopPointReached += _ => ended = true;
     player.Play();
 
-    using var textures = new GpuTextureCache();
+    var textures = window ? new GpuTextureCache() : null;
     var frameClock = Stopwatch.StartNew();
     var last = frameClock.Elapsed;
     var cpuStart = CpuSeconds();
     var presentedStart = 0L;
     var started = false;
     var limit = TimeSpan.FromSeconds(seconds + 20);
-    while (!ended && frameClock.Elapsed < limit && !Raylib.WindowShouldClose())
+    while (!ended && frameClock.Elapsed < limit && !(window && Raylib.WindowShouldClose()))
     {
         var now = frameClock.Elapsed;
         world.Step((float)(now - last).TotalSeconds);
@@ -119,15 +121,18 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
             presentedStart = 0;
         }
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        if (player.Texture is { } texture && textures.Get(texture) is { } gpu)
+        if (window)
         {
-            var handle = new Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.DrawTexturePro(handle, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(0, 0, 1280, 720), System.Numerics.Vector2.Zero, 0f, Color.White);
-        }
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            if (player.Texture is { } texture && textures!.Get(texture) is { } gpu)
+            {
+                var handle = new Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Raylib.DrawTexturePro(handle, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(0, 0, 1280, 720), System.Numerics.Vector2.Zero, 0f, Color.White);
+            }
 
-        Raylib.EndDrawing();
+            Raylib.EndDrawing();
+        }
 
         // About 60 frames a second, as the app's loop runs.
         var spare = (1.0 / 60) - (frameClock.Elapsed - now).TotalSeconds;
@@ -140,7 +145,12 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
     var cpu = CpuSeconds() - cpuStart;
     var stats = player.Stats;
     var shown = stats.PresentedFrames - presentedStart;
-    Raylib.CloseWindow();
+    if (window)
+    {
+        Raylib.CloseWindow();
+    }
+
+    reports.Add(new Report(window ? "played in a 1280 x 720 window" : "played without a window", 1, ""));
 
     reports.Add(new Report("frames shown in the window", shown, "frames"));
     reports.Add(new Report("clock used: the sound clock", stats.AudioClock ? 1 : 0, "(1 yes)"));

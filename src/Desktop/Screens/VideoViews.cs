@@ -63,7 +63,8 @@ public static class VideoViews
         bar.AnchorMax = new Vector2(1f, 0f);
         bar.Pivot = new Vector2(0.5f, 0f);
         bar.SizeDelta = new Vector2(0f, BarHeight);
-        var controls = VideoPanels.Build(bar.Entity, bar, VideoPanels.ExtraButton.Leave, fontSize: 22);
+        // The controls live on the layer, which stays active while the bar they show and hide comes and goes.
+        var controls = VideoPanels.Build(layer.Entity, bar, VideoPanels.ExtraButton.Leave, fontSize: 22);
         controls.StartVisible = true;
 
         // A tap anywhere else on the video brings the hidden bar back (or hides it).
@@ -71,8 +72,8 @@ public static class VideoViews
         toggle.OnClick.AddListener(controls.ToggleControls);
         layer.Entity.SetActive(false);
 
+        // Not the switcher's gltfVideoControls: its panel refreshes would hide the bar under the controls' own rule.
         ui.gltfControls = controls;
-        ui.gltfVideoControls = bar.Entity;
         ui.videoRenderer = picture;
         ui.videoRendererFitter = fitter;
         return layer.Entity;
@@ -119,7 +120,7 @@ public static class VideoViews
         bar.AnchorMax = new Vector2(1f, 0f);
         bar.Pivot = new Vector2(0.5f, 0f);
         bar.SizeDelta = new Vector2(0f, BarHeight);
-        ui.threeSixtyVideoControls = VideoPanels.Build(bar.Entity, bar, VideoPanels.ExtraButton.Leave, fontSize: 22);
+        ui.threeSixtyVideoControls = VideoPanels.Build(layer.Entity, bar, VideoPanels.ExtraButton.Leave, fontSize: 22);
         toggle.OnClick.AddListener(ui.threeSixtyVideoControls.ToggleControls);
         ui.threeSixtyController = view;
 

@@ -71,6 +71,9 @@ public sealed class VideoPlayer : Behaviour
 
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>The largest video file played, in bytes, as its probe states it; 0: no limit.</summary>
+    public long MaxBytes { get; set; }
+
     /// <summary>Starts again from the first frame at the end instead of stopping.</summary>
     public bool IsLooping { get; set; }
 
@@ -275,6 +278,12 @@ public sealed class VideoPlayer : Behaviour
         {
             var reason = probe.Exception?.InnerException?.Message ?? "the video could not be opened";
             Fail(reason);
+            return;
+        }
+
+        if (MaxBytes > 0 && probe.Result.SizeBytes > MaxBytes)
+        {
+            Fail($"the video is {probe.Result.SizeBytes} bytes, more than the {MaxBytes} bytes allowed");
             return;
         }
 

@@ -12,6 +12,9 @@ public sealed record VideoStreamInfo(int Width, int Height, double FrameRate, do
     /// <summary>The picture codec's short name, as the decoder calls it.</summary>
     public string Codec { get; init; } = string.Empty;
 
+    /// <summary>The file's size in bytes as the probe learnt it; 0 when unknown.</summary>
+    public long SizeBytes { get; init; }
+
     /// <summary>Whole frames in the video.</summary>
     public ulong FrameCount => (ulong)Math.Max(0, Math.Round(Duration * FrameRate));
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -15,8 +14,9 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
     /// <summary>Frames decoded ahead: enough to ride over a slow frame, few enough to seek without waste.</summary>
     private const int Ahead = 4;
 
-    private readonly ConcurrentQueue<VideoFrame> _ready = new();
-    private readonly ConcurrentBag<VideoFrame> _free = [];
+    private readonly Queue<VideoFrame> _ready = new(Ahead);
+    // A plain stack under a lock: handing frames back from the main thread allocates nothing.
+    private readonly Stack<VideoFrame> _free = new();
     private readonly SemaphoreSlim _slots = new(Ahead, Ahead);
     private readonly CancellationTokenSource _stop = new();
     private readonly Process _process;
@@ -52,31 +52,55 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
 
         arguments.AddRange(["-i", input, "-an", "-sn", "-dn", "-map", "0:v:0", "-fps_mode", "passthrough", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]);
         _process = FfmpegTools.Start("ffmpeg", arguments);
+        FfmpegTools.WidenPipe(_process.StandardOutput.BaseStream, info.Width * info.Height * 4);
         _errors = Task.Run(async () => _errorText = await _process.StandardError.ReadToEndAsync().ConfigureAwait(false));
         var worker = new Thread(Read) { IsBackground = true, Name = "video frames" };
         worker.Start();
     }
 
-    public bool IsFinished => _finished && _ready.IsEmpty;
+    public bool IsFinished
+    {
+        get
+        {
+            lock (_ready)
+            {
+                return _finished && _ready.Count == 0;
+            }
+        }
+    }
 
     public string? Error => _error;
 
-    public bool TryPeek(out VideoFrame frame) => _ready.TryPeek(out frame!);
+    public bool TryPeek(out VideoFrame frame)
+    {
+        lock (_ready)
+        {
+            return _ready.TryPeek(out frame!);
+        }
+    }
 
     public void Take()
     {
-        if (_ready.TryDequeue(out var frame))
+        bool taken;
+        lock (_ready)
+        {
+            taken = _ready.TryDequeue(out _);
+        }
+
+        if (taken)
         {
             _slots.Release();
-            _ = frame;
         }
     }
 
     public void Recycle(VideoFrame frame)
     {
-        if (frame.Width == _info.Width && frame.Height == _info.Height && _free.Count < Ahead + 2)
+        lock (_free)
         {
-            _free.Add(frame);
+            if (frame.Width == _info.Width && frame.Height == _info.Height && _free.Count < Ahead + 2)
+            {
+                _free.Push(frame);
+            }
         }
     }
 
@@ -95,10 +119,13 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
             while (!_stop.IsCancellationRequested)
             {
                 _slots.Wait(_stop.Token);
-                if (!_free.TryTake(out var frame))
+                VideoFrame? frame;
+                lock (_free)
                 {
-                    frame = new VideoFrame(_info.Width, _info.Height);
+                    frame = _free.Count > 0 ? _free.Pop() : null;
                 }
+
+                frame ??= new VideoFrame(_info.Width, _info.Height);
 
                 if (!Fill(stream, MemoryMarshal.AsBytes(frame.Pixels.AsSpan())))
                 {
@@ -108,7 +135,10 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
                 frame.Index = index;
                 frame.Time = index / _info.FrameRate;
                 index++;
-                _ready.Enqueue(frame);
+                lock (_ready)
+                {
+                    _ready.Enqueue(frame);
+                }
             }
         }
         catch (OperationCanceledException)

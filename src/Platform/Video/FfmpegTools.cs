@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.IO.Pipes;
+using System.Runtime.InteropServices;
 
 namespace Veltoar.Platform.Video;
 
@@ -7,8 +9,10 @@ namespace Veltoar.Platform.Video;
 /// file paths are passed on, and only the protocols they need are allowed, so a scene's text cannot make the tools
 /// read other protocols or take an address as an option.
 /// </summary>
-internal static class FfmpegTools
+internal static partial class FfmpegTools
 {
+    private const int SetPipeSize = 1031;
+
     public const string ProtocolWhitelist = "file,http,https,tcp,tls,crypto";
 
     /// <summary>The address as the tools take it, or none when it is neither http(s) nor an absolute file path.</summary>
@@ -69,6 +73,44 @@ internal static class FfmpegTools
 
         process.Dispose();
     }
+
+    /// <summary>
+    /// Lets the pipe hold up to a frame (at most the system's limit, 1 MiB by default) instead of 64 KiB: a 720p frame
+    /// then crosses in a few writes rather than sixty, which is most of what the pipe costs. Where it cannot be
+    /// widened it stays as it is.
+    /// </summary>
+    public static void WidenPipe(Stream stream, int bytes)
+    {
+        if (!OperatingSystem.IsLinux() || stream is not PipeStream pipe)
+        {
+            return;
+        }
+
+        var handle = pipe.SafePipeHandle;
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var fd = (int)handle.DangerousGetHandle();
+            for (var size = Math.Min(bytes, 1 << 20); size >= 1 << 16; size /= 2)
+            {
+                if (Fcntl(fd, SetPipeSize, size) >= 0)
+                {
+                    return;
+                }
+            }
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static partial int Fcntl(int fd, int command, int argument);
 
     /// <summary>The last non-empty line a tool wrote to its error stream, for the log.</summary>
     public static string LastLine(string text)

@@ -13,7 +13,7 @@ internal static class FfprobeReader
         using var process = FfmpegTools.Start("ffprobe",
         [
             "-v", "error", "-protocol_whitelist", FfmpegTools.ProtocolWhitelist,
-            "-show_entries", "stream=codec_type,codec_name,width,height,avg_frame_rate,r_frame_rate,pix_fmt,duration:stream_tags=alpha_mode:format=duration",
+            "-show_entries", "stream=codec_type,codec_name,width,height,avg_frame_rate,r_frame_rate,pix_fmt,duration:stream_tags=alpha_mode:format=duration,size",
             "-of", "json", input,
         ]);
         var output = process.StandardOutput.ReadToEndAsync(cancellation);
@@ -68,9 +68,14 @@ internal static class FfprobeReader
         }
 
         var duration = Number(picture, "duration");
-        if (duration <= 0 && root.TryGetProperty("format", out var format))
+        var size = 0L;
+        if (root.TryGetProperty("format", out var format))
         {
-            duration = Number(format, "duration");
+            size = (long)Number(format, "size");
+            if (duration <= 0)
+            {
+                duration = Number(format, "duration");
+            }
         }
 
         // VP9 keeps its alpha in a side stream that only the libvpx decoder reads; the tag says it is there.
@@ -79,6 +84,7 @@ internal static class FfprobeReader
         return new VideoStreamInfo((int)Number(picture, "width"), (int)Number(picture, "height"), rate, Math.Max(0, duration), alpha, audioTracks)
         {
             Codec = Text(picture, "codec_name") ?? string.Empty,
+            SizeBytes = size,
         };
     }
 

@@ -8,6 +8,8 @@ public sealed class VideoSession : SessionAnalytic
     /// <summary>The playing time as a share of the length, 0 to 1; none renders no share.</summary>
     public Func<float>? GetCurrentTimeNormalized;
 
+    private static readonly string?[] s_members = new string?[101];
+
     public float lastTime = -1f;
 
     public override AnalyticCategory Category => AnalyticCategory.VIDEO;
@@ -24,6 +26,8 @@ public sealed class VideoSession : SessionAnalytic
         var share = Math.Clamp(Math.Max(GetCurrentTimeNormalized(), lastTime), 0f, 1f);
         lastTime = share;
         var percent = (int)Math.Ceiling(share * 100f);
-        return "\"PercentComplete\": " + percent.ToString(CultureInfo.InvariantCulture);
+
+        // One text per percent for the whole run: the session is rendered again every few seconds while it plays.
+        return s_members[percent] ??= "\"PercentComplete\": " + percent.ToString(CultureInfo.InvariantCulture);
     }
 }

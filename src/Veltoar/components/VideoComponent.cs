@@ -278,6 +278,7 @@ public class VideoComponent : AssetComponent
 
         videoPlayer = Entity.AddComponent<VideoPlayer>();
         videoPlayer.PlayOnAwake = false;
+        videoPlayer.MaxBytes = AppManager.Settings?.MaxVideoDownloadBytes ?? 0;
         videoPlayer.ErrorReceived += Player_ErrorReceived;
         videoPlayer.Url = url;
         videoPlayer.RenderMode = VideoRenderMode.APIOnly;
@@ -658,13 +659,28 @@ public class VideoComponent : AssetComponent
             return;
         }
 
+        // Only what moved is set again: a still panel costs its layout nothing.
         var surface = render.Transform;
         var canvas = videoCanvas.Transform;
-        canvas.Rotation = surface.Rotation;
-        canvas.Position = surface.Position - (PanelOffset * surface.Forward);
+        var rotation = surface.Rotation;
+        var position = surface.Position - (PanelOffset * surface.Forward);
+        if (canvas.Rotation != rotation)
+        {
+            canvas.Rotation = rotation;
+        }
+
+        if (canvas.Position != position)
+        {
+            canvas.Position = position;
+        }
+
         // The surface's world size, in the units of a panel that may be drawn at a finer scale.
         var size = Transform.LossyScale;
         var units = canvas.LossyScale;
-        rect.SizeDelta = new Vector2(size.X / NonZero(units.X), size.Y / NonZero(units.Y));
+        var panel = new Vector2(size.X / NonZero(units.X), size.Y / NonZero(units.Y));
+        if (rect.SizeDelta != panel)
+        {
+            rect.SizeDelta = panel;
+        }
     }
 }

@@ -40,6 +40,8 @@ public class GLTFVideoControls : Behaviour
 
     public bool resumeAfterSeek;
 
+    private static readonly string?[] s_texts = new string?[60 * 60];
+
     private GLTFVideoController? videoController;
     private bool _subscribed;
     private bool _assigned;
@@ -100,6 +102,7 @@ public class GLTFVideoControls : Behaviour
 
         controlsVisible = show;
         fadeControlsTimer = 0f;
+        _shownSecondsLeft = -1;
     }
 
     public void ToggleControls()
@@ -207,11 +210,18 @@ public class GLTFVideoControls : Behaviour
     /// <summary>Minutes and seconds left, as "-MM:SS".</summary>
     public static string RemainingTime(float duration, float time)
     {
-        var left = Math.Max(0f, duration - time);
-        var minutes = (int)(left / 60f);
-        var seconds = (int)left % 60;
-        return "-" + minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        var left = (int)Math.Max(0f, duration - time);
+        if (left < s_texts.Length)
+        {
+            // Made once per second value: a playing panel makes no garbage.
+            return s_texts[left] ??= Format(left);
+        }
+
+        return Format(left);
     }
+
+    private static string Format(int left) =>
+        "-" + (left / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture);
 
     protected override void Awake()
     {
@@ -240,7 +250,8 @@ public class GLTFVideoControls : Behaviour
             slider.OnRelease += SliderOnRelease;
         }
 
-        ShowControls(StartVisible);
+        // A video that already plays keeps its panel hidden, as its play notification asked before the panel started.
+        ShowControls(StartVisible && videoController is not { IsPlaying: true });
         if (Fader is not null)
         {
             Fader.timer = Fader.FadeTime;
@@ -273,7 +284,8 @@ public class GLTFVideoControls : Behaviour
                 slider?.SetValueWithoutNotify(videoController.GetCurrentTimeNormalised());
             }
 
-            if (remainingTimeText is not null)
+            // Hidden, the text is not seen: it is brought up to date when the panel shows again.
+            if (remainingTimeText is not null && controlsVisible)
             {
                 // A new text only when the whole second left changes: no garbage in the frames between.
                 var left = (int)Math.Max(0f, videoController.GetDuration() - time);

@@ -5,7 +5,7 @@ namespace VeltoAR.Tests;
 
 /// <summary>
 /// A decoder that answers at once: every address is a 4 × 4 video of 30 frames at 30 per second whose frame n is
-/// grey level n, except addresses containing "broken", which fail to open.
+/// grey level n, in a file of 5000 bytes, except addresses containing "broken", which fail to open.
 /// </summary>
 internal sealed class ScriptedVideoBackend : IVideoBackend
 {
@@ -18,7 +18,7 @@ internal sealed class ScriptedVideoBackend : IVideoBackend
         Opened.Add(url);
         return url.Contains("broken", StringComparison.Ordinal)
             ? Task.FromException<VideoStreamInfo>(new VideoOpenException("moov atom not found"))
-            : Task.FromResult(new VideoStreamInfo(4, 4, 30, Frames / 30.0, false, 0));
+            : Task.FromResult(new VideoStreamInfo(4, 4, 30, Frames / 30.0, false, 0) { SizeBytes = 5000 });
     }
 
     public IVideoFrameReader OpenFrames(string url, VideoStreamInfo info, long firstFrame) => new Reader(firstFrame);

@@ -119,16 +119,19 @@ public sealed class VideoComponentTests : IDisposable
         Assert.Contains(capture.Lines, line => line.Contains("\"SIDEWAYS\"", StringComparison.Ordinal) && line.EndsWith("it is not shown.", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_video_that_cannot_be_opened_cancels_the_load_with_the_download_error()
+    [Theory]
+    [InlineData("https://content.test/assets/broken.mp4", 0, "Failed to load video: moov atom not found")]
+    [InlineData("https://content.test/assets/video1.mp4", 4999, "Failed to load video: the video is 5000 bytes, more than the 4999 bytes allowed")]
+    public void A_video_that_cannot_be_opened_or_is_too_large_cancels_the_load_with_the_download_error(string url, long cap, string line)
     {
         using var capture = LogCapture.Start();
-        var video = Video(1, "NORMAL:true:false", "https://content.test/assets/broken.mp4");
+        AppManager.Settings!.MaxVideoDownloadBytes = cap;
+        var video = Video(1, "NORMAL:true:false", url);
         video.PrepareScene();
         _nodes.Assets.Step(5);
 
         Assert.Equal(eErrorType.Download, _nodes.Lifecycle.ShownError);
-        Assert.Contains("Failed to load video: moov atom not found", capture.Lines);
+        Assert.Contains(line, capture.Lines);
     }
 
     [Fact]
