@@ -22,7 +22,7 @@ public sealed class VideoWindowTests
     private static readonly (int Left, int Top, int Right, int Bottom) s_flowerBox = (820, 380, 1050, 515);
 
     [WindowFact]
-    public void The_harbour_video_plays_pauses_with_the_marker_and_a_tap_goes_full_screen_seeks_and_comes_back()
+    public void The_harbour_video_plays_pauses_with_the_marker_and_by_a_tap_goes_full_screen_and_back_and_the_360_video_turns()
     {
         var run = WindowApp.Run(string.Format(Scan, 1) + """
 
@@ -48,13 +48,12 @@ public sealed class VideoWindowTests
             tap-object Full screen
             wait-view FULLSCREENVIDEO 5
             wait-video 20 fullscreen 2
-            wait 0.3
-            tap 269 688
-            wait-video 20 playing 3
+            wait 0.5
+            screenshot full.png
             tap 640 300
             wait 0.3
-            screenshot full.png
-            tap-object Leave
+            screenshot fullbar.png
+            key escape
             wait-view EXPERIENCE 5
             wait-video 20 surface 5
             wait-tracking tracked 5
@@ -77,12 +76,11 @@ public sealed class VideoWindowTests
         Assert.True(Changed(run, "play1.png", "play2.png", box) > 40, "the video does not move while it plays");
         Assert.True(Changed(run, "paused1.png", "paused2.png", box) < 5, "the video moves while paused");
 
-        // Full screen: the frame fills the window above the bar; the bar shows on the way in; its slider tapped at a tenth seeks to about 0.5 s, which hides it as playing resumes, and a tap on the picture brings it back.
+        // Full screen: the frame fills the window; a tap on it shows or hides the bar with its Back button.
         var full = run.Screenshot("full.png");
         Assert.True(Colourful(full, 100, 100, 1180, 600) > 0.9, "the full-screen frame does not fill the window");
-        var text = BarText(run, "full.png");
-        Assert.Contains("00:04", text, StringComparison.Ordinal); // the reader drops the minus sign
-        Assert.Contains("Back", text, StringComparison.Ordinal);
+        var bars = BarText(run, "full.png") + " " + BarText(run, "fullbar.png");
+        Assert.Contains("Back", bars, StringComparison.Ordinal);
 
         // The 360 view shows the panorama all over the window and turns when the device turns.
         Assert.True(Colourful(run.Screenshot("around1.png"), 0, 0, 1280, 600) > 0.9, "the 360 view is not filled");

@@ -35,6 +35,7 @@ public static class ReadmeWriter
 
         AppendSceneLayout(text);
         AppendAssets(text, scenes);
+        text.Append(Videos.DemoVideos.ReadmeSection());
         AppendKeys(text);
         AppendFiles(text, files);
         AppendLicence(text);

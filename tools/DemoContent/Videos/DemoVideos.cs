@@ -36,6 +36,23 @@ public static class DemoVideos
 
     public static bool Owns(AssetEntry asset) => s_all.Contains(asset);
 
+    /// <summary>The README's section on the videos.</summary>
+    public static string ReadmeSection() =>
+        "## Videos\n\n"
+        + "Each marker has a video standing as the right wing of its board, level with its top (the harbour also one on the\n"
+        + "left): node 20, and 21 on the harbour. Node types `videoNORMAL`, `videoCHROMA`, `videoTRANSPARENT` and\n"
+        + "`videoTHREESIXTY` (the kind is the text after the first five characters); component data `AssetId`, `URL`,\n"
+        + "`ImagePath` (the thumbnail), `AutoPlay`, `AutoFullscreen`, and for the chroma video `ColorKey` (#00FF00) and\n"
+        + "`Tolerance` (0.2).\n\n"
+        + "- `videos/flower.mp4` (harbour, plays by itself): the flower clip as it is, H.264 960 x 540 at 29.97 fps with AAC sound, 5 s.\n"
+        + "- `videos/flower-green.mp4` (workshop, plays by itself): the same footage in a circle on pure green, 640 x 360, 4 s, keyed out by the viewer.\n"
+        + "- `videos/flower-alpha.webm` (garden, plays by itself): the same circle as VP9 with an alpha channel and Opus sound, transparent around it.\n"
+        + "- `videos/harbour-360.mp4` (harbour, shows its thumbnail; \"look around\" opens it): the harbour panorama turning slowly, equirectangular 1024 x 512, 4 s, with the flower clip's sound.\n\n"
+        + "They are made by tools/DemoContent with Debian's ffmpeg, one thread and bit-exact flags; each thumbnail is the frame at 1 s.\n\n"
+        + "Credit: the flower footage is MDN's `flower.mp4` (mdn/interactive-examples, `live-examples/media/cc0-videos`),\n"
+        + "dedicated to the public domain under CC0 1.0 Universal; no attribution is required, and it is credited here all\n"
+        + "the same. It is the one outside file in this folder; the licence below covers everything else.\n\n";
+
     /// <summary>Adds the videos of the scene with <paramref name="sceneId"/>: two on the harbour, one on each other marker.</summary>
     public static void AddTo(SceneBuilder scene, int firstId)
     {
