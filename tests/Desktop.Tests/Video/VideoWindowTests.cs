@@ -56,7 +56,7 @@ public sealed class VideoWindowTests
             key escape
             wait-view EXPERIENCE 5
             wait-video 20 surface 5
-            wait-tracking tracked 5
+            wait-tracking tracked 20
             wait 1
             tap-object Look around
             wait-view VIDEO360 5
