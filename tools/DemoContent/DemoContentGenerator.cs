@@ -99,7 +99,7 @@ public sealed class DemoContentGenerator
 
         foreach (AssetEntry asset in scenes.SelectMany(s => s.Assets).Distinct().Except(leftOut))
         {
-            byte[] file = DemoModels.Has(asset.Path) ? DemoModels.File(asset.Path) : _pictures.File(asset.Path);
+            byte[] file = DemoModels.Has(asset.Path) ? DemoModels.File(asset.Path) : Videos.DemoVideos.Owns(asset) ? Video(asset) : _pictures.File(asset.Path);
             if (asset == DemoAssets.Beacon)
             {
                 CheckAnimation(BeaconAnimation.Build(), file);
@@ -109,6 +109,27 @@ public sealed class DemoContentGenerator
         }
 
         return files;
+    }
+
+    private Dictionary<string, byte[]>? _videos;
+
+    private byte[] Video(AssetEntry asset)
+    {
+        if (_videos is null)
+        {
+            var panorama = Path.Combine(Path.GetTempPath(), $"veltoar-panorama-{Environment.ProcessId}.jpg");
+            File.WriteAllBytes(panorama, _pictures.File(DemoAssets.Harbour360.Path));
+            try
+            {
+                _videos = Videos.DemoVideos.Files(panorama);
+            }
+            finally
+            {
+                File.Delete(panorama);
+            }
+        }
+
+        return _videos[asset.Path];
     }
 
     private byte[] Marker(MarkerDesign design)

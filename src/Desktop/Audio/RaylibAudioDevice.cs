@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Veltoar.Engine.Audio;
 using Veltoar.Engine.Logging;
+using Veltoar.Engine.Video;
 
 namespace Veltoar.Desktop.Audio;
 
@@ -8,7 +9,7 @@ namespace Veltoar.Desktop.Audio;
 /// The sound card through the drawing library's audio: clips held in memory play as sounds, stream clips as music
 /// read from their file. <see cref="Update"/> runs once a frame to loop and feed the voices. Main thread only.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed class RaylibAudioDevice : IAudioDevice, IPcmOutput, IDisposable
 {
     public const string SilentLine = "Audio: no sound device could be opened; audio is silent.";
 
@@ -61,6 +62,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return (IAudioVoice)voice;
     }
 
+    /// <summary>A stream of samples (a video's sound), fed by its writer and refilled into the device once a frame.</summary>
+    public IPcmStream Open(int sampleRate, int channels)
+    {
+        var stream = new RaylibPcmStream(sampleRate, channels);
+        _voices.Add(stream);
+        return stream;
+    }
+
     public void Update()
     {
         for (var i = _voices.Count - 1; i >= 0; i--)
@@ -85,7 +94,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         foreach (var voice in _voices)
         {
-            ((IAudioVoice)voice).Dispose();
+            ((IDisposable)voice).Dispose();
         }
 
         _voices.Clear();

@@ -13,6 +13,9 @@ public static class ScriptParser
 {
     public const double DefaultViewTimeoutSeconds = 20;
 
+    /// <summary>The states "wait-video" waits for.</summary>
+    public static readonly IReadOnlyList<string> VideoStates = ["playing", "paused", "fullscreen", "surface"];
+
     public static IReadOnlyList<ScriptStep> Parse(string script)
     {
         ArgumentNullException.ThrowIfNull(script);
@@ -144,6 +147,20 @@ public static class ScriptParser
                     Node = int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var node)
                         ? node
                         : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a node id of the scene document"),
+                };
+            case "wait-video":
+                if (words.Length is < 3 or > 4 || !VideoStates.Contains(words[2]))
+                {
+                    throw new ScriptSyntaxException(line, text, "wait-video takes a node id, one of playing, paused, fullscreen, surface, and an optional time-out in seconds");
+                }
+
+                return new ScriptStep(line, text, ScriptStepKind.WaitVideo)
+                {
+                    Node = int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var videoNode)
+                        ? videoNode
+                        : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a node id of the scene document"),
+                    Argument = words[2],
+                    Seconds = words.Length == 4 ? Seconds(line, text, words[3]) : DefaultViewTimeoutSeconds,
                 };
             case "wait-opened":
                 if (words.Length is < 2 or > 3)

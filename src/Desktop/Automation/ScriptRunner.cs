@@ -168,6 +168,8 @@ public sealed class ScriptRunner
                 return true;
             case ScriptStepKind.TapNode:
                 return TapNode(step.Node);
+            case ScriptStepKind.WaitVideo:
+                return WaitVideo(step);
             case ScriptStepKind.WaitOpened:
                 return WaitOpened(step);
             case ScriptStepKind.Resize:
@@ -261,6 +263,34 @@ public sealed class ScriptRunner
 
         _input.EnqueueTap(TapTarget.Aim(_world, target, $"\"{name}\""));
         return true;
+    }
+
+    /// <summary>Waits for the video of a scene node to be playing, paused, full screen or back on its surface.</summary>
+    private bool WaitVideo(ScriptStep step)
+    {
+        var controller = SceneData.SceneObjects.TryGetValue(step.Node, out var found) && found.IsAlive()
+            ? found.GetComponent<VideoComponent>()?.Controller
+            : null;
+        var reached = controller is not null && step.Argument switch
+        {
+            "playing" => controller.IsPlaying,
+            "paused" => !controller.IsPlaying,
+            "fullscreen" => controller.IsFullscreen && controller.player?.RenderMode != Veltoar.Engine.Video.VideoRenderMode.APIOnly,
+            _ => controller.player?.RenderMode == Veltoar.Engine.Video.VideoRenderMode.MaterialOverride,
+        };
+        if (reached)
+        {
+            return true;
+        }
+
+        if (_elapsed >= step.Seconds)
+        {
+            throw new StepFailedException(controller is null
+                ? $"timed out after {step.Seconds:0.###} s: node {step.Node} has no video"
+                : $"timed out after {step.Seconds:0.###} s: the video of node {step.Node} is not {step.Argument}");
+        }
+
+        return false;
     }
 
     /// <summary>Taps a node of the shown scene by its document id, once it is built and active.</summary>

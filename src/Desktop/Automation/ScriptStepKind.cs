@@ -23,4 +23,5 @@ public enum ScriptStepKind
     LoseFocus,
     RegainFocus,
     SetPreference,
+    WaitVideo,
 }

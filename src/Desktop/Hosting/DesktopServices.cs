@@ -50,5 +50,6 @@ public static class DesktopServices
         var codec = new SkiaImageCodec();
         world.Services.Register<IImageCodec>(codec);
         world.Services.Register<IModelImporter>(new GltfImporter(codec));
+        world.Services.Register<Veltoar.Engine.Video.IVideoBackend>(new Veltoar.Platform.Video.FfmpegVideoBackend());
     }
 }

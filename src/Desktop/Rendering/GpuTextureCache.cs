@@ -46,7 +46,8 @@ public sealed class GpuTextureCache : IDisposable
     public GpuTexture? GetForMesh(EngineTexture texture, out bool deferred)
     {
         deferred = false;
-        if (texture is EngineTexture2D image && !texture.IsDestroyed && !(_copies.TryGetValue(texture, out var copy) && copy.Version == texture.Version))
+        if (texture is EngineTexture2D image && !texture.IsDestroyed && !(_copies.TryGetValue(texture, out var copy) && copy.Version == texture.Version)
+            && !IsInPlaceUpdate(image, copy))
         {
             // Only first uploads are streamed: a picture that changes after it is shown keeps being shown.
             var pixels = (long)image.Width * image.Height;
@@ -85,6 +86,13 @@ public sealed class GpuTextureCache : IDisposable
         {
             if (copy.Version == texture.Version)
             {
+                return copy;
+            }
+
+            if (texture is EngineTexture2D frame && IsInPlaceUpdate(frame, copy))
+            {
+                // New pixels of the same size (a video's next frame): into the texture's storage, no new texture.
+                UpdateInPlace(frame, copy);
                 return copy;
             }
 
@@ -254,6 +262,21 @@ public sealed class GpuTextureCache : IDisposable
 
         ApplySampling(id, image.Width, image.Height, image, mipmaps);
         return new GpuTexture { Id = id, Width = image.Width, Height = image.Height, BottomRowFirst = false };
+    }
+
+    /// <summary>A picture already on the GPU whose new pixels go into its storage: never held back, or a video would blink.</summary>
+    private static bool IsInPlaceUpdate(EngineTexture2D image, GpuTexture? copy) =>
+        copy is { FrameBufferId: 0 } && !WantsMipmaps(image) && copy.Width == image.Width && copy.Height == image.Height;
+
+    private unsafe void UpdateInPlace(EngineTexture2D image, GpuTexture copy)
+    {
+        UploadCount++;
+        fixed (Color32* pixels = image.Pixels)
+        {
+            Rlgl.UpdateTexture(copy.Id, 0, 0, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        }
+
+        copy.Version = image.Version;
     }
 
     private GpuTexture CreateTarget(EngineRenderTexture target)

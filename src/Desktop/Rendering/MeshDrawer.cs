@@ -271,6 +271,11 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         program.SetDraw(model, item.Tint);
         program.SetAlphaCutoff(item.AlphaCutoff);
         program.SetJoints(item.Skin is null ? [] : _jointMatrices.AsSpan(0, item.Skin.GetSkinMatrices(_jointMatrices)));
+        if (item.Program == ShaderProgram.Chroma)
+        {
+            program.SetChroma(item.Renderer.SharedMaterial);
+        }
+
         foreach (var part in item.Gpu.Parts)
         {
             Rlgl.EnableVertexArray(part.VertexArrayId);
@@ -290,6 +295,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         _programs[(int)which] ??= which switch
         {
             ShaderProgram.Lit => MeshProgram.Compile(MeshShaderSource.Vertex, MeshShaderSource.Lit),
+            ShaderProgram.Chroma => MeshProgram.Compile(MeshShaderSource.Vertex, ChromaShaderSource.Fragment),
             _ => MeshProgram.Compile(MeshShaderSource.Vertex, MeshShaderSource.Unlit),
         };
 }

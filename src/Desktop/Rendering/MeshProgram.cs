@@ -23,6 +23,8 @@ public sealed class MeshProgram : IDisposable
     private readonly int _skinned;
     private readonly int[] _joints = new int[MeshShaderSource.MaxJoints];
     private bool _skinnedSet;
+    private readonly int _maskColor;
+    private readonly int _sensitivity;
 
     private unsafe MeshProgram(uint id)
     {
@@ -41,6 +43,9 @@ public sealed class MeshProgram : IDisposable
         {
             _joints[i] = Location($"joints[{i}]");
         }
+
+        _maskColor = Location(ChromaShaderSource.MaskColorUniform);
+        _sensitivity = Location(ChromaShaderSource.SensitivityUniform);
 
         // The texture is always in slot 0.
         Rlgl.EnableShader(id);
@@ -127,6 +132,21 @@ public sealed class MeshProgram : IDisposable
         {
             Rlgl.SetUniformMatrix(_joints[i], joints[i]);
         }
+    }
+
+    /// <summary>The key of the chroma program from the material's "_MaskCol" and "_Sensitivity".</summary>
+    public unsafe void SetChroma(Veltoar.Engine.Rendering.Material? material)
+    {
+        if (_maskColor < 0 || material is null)
+        {
+            return;
+        }
+
+        var mask = material.GetColor("_MaskCol");
+        var color = new Vector4(mask.R, mask.G, mask.B, mask.A);
+        var sensitivity = material.GetFloat("_Sensitivity");
+        Rlgl.SetUniform(_maskColor, &color, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_sensitivity, &sensitivity, (int)ShaderUniformDataType.Float, 1);
     }
 
     public void Dispose() => Rlgl.UnloadShaderProgram(Id);

@@ -14,6 +14,8 @@ public sealed class ShaderLibrary
     public const string UnlitTexture = "Unlit/Texture";
     public const string UnlitColor = "Unlit/Color";
     public const string Standard = "Standard";
+    public const string UnlitAlpha = "Unlit/Alpha";
+    public const string UnlitTransparentChroma = "Unlit/Transparent Chroma";
 
     private static readonly ShaderEntry s_fallback = new(ShaderProgram.Unlit, DrawOrder.TransparentQueue);
 
@@ -23,6 +25,9 @@ public sealed class ShaderLibrary
         [UnlitTexture] = new(ShaderProgram.Unlit, DrawOrder.OpaqueQueue),
         [UnlitColor] = new(ShaderProgram.Unlit, DrawOrder.OpaqueQueue),
         [Standard] = new(ShaderProgram.Lit, DrawOrder.OpaqueQueue),
+        // Videos with transparency: the picture's own alpha, or a key colour taken out.
+        [UnlitAlpha] = new(ShaderProgram.Unlit, DrawOrder.TransparentQueue),
+        [UnlitTransparentChroma] = new(ShaderProgram.Chroma, DrawOrder.TransparentQueue),
     };
 
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);

@@ -11,4 +11,7 @@ public enum ShaderProgram
     /// are shaded flat.
     /// </summary>
     Lit,
+
+    /// <summary>Unlit, with texels near a mask colour made transparent (<see cref="ChromaShaderSource"/>).</summary>
+    Chroma,
 }

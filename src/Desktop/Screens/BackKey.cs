@@ -55,6 +55,10 @@ public sealed class BackKey : Behaviour
             case eViewMode.LOADING or eViewMode.EXPERIENCE:
                 LeaveExperience?.Invoke();
                 return;
+            case eViewMode.FULLSCREENVIDEO or eViewMode.VIDEO360 when GLTFVideoController.ActiveVideo is { IsFullscreen: true } video:
+                // The video leaves its full-screen output too, as the bar's Back button does.
+                video.ToggleFullScreen(false);
+                return;
             case eViewMode.FULLSCREENVIDEO or eViewMode.VIDEO360 or eViewMode.PHOTO360 or eViewMode.WEBVIEW or eViewMode.SHARING:
                 ui.SwitchView(GLTFMarker.current is null ? eViewMode.SCANNING : eViewMode.EXPERIENCE);
                 return;

@@ -95,6 +95,7 @@ public static class MainScreen
             ? ScreenKit.Label(ScreenKit.Place(panels, ModeLabelName, new Vector2(1f, 0f), new Vector2(320f, 32f), new Vector2(-16f, 12f)).Entity, "Text", string.Empty, 16, Color.White, TextAlignment.LowerRight)
             : null;
 
+        VideoViews.Build(screen, panels, camera, ui, lifecycle);
         CallPanel.Build(panels, theme);
         screen.AddComponent<WebViewManager>();
 
@@ -400,7 +401,7 @@ public static class MainScreen
 
             if (world.Scenes.FindObjectOfType<TemplateManager>() is null)
             {
-                managers.AddComponent<TemplateManager>().EditorTemplates = [ThreeSixtyTemplate.Entry()];
+                managers.AddComponent<TemplateManager>().EditorTemplates = [ThreeSixtyTemplate.Entry(), .. VideoPanels.Templates()];
             }
         }
     }

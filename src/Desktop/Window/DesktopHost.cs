@@ -77,6 +77,10 @@ public sealed class DesktopHost : IDisposable
         Input = RaylibInput.Install(world);
         Audio = RaylibAudioDevice.Open();
         world.Services.Register(Audio);
+        if (Audio is Veltoar.Engine.Video.IPcmOutput samples)
+        {
+            world.Services.Register(samples);
+        }
     }
 
     public RaylibInput Input { get; }

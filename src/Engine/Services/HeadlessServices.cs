@@ -20,5 +20,6 @@ public static class HeadlessServices
         services.Register<IFolders>(new TemporaryFolders());
         services.Register<IDeviceInfo>(new FixedDeviceInfo());
         services.Register<IHttpTransport>(new HttpClientTransport());
+        services.Register<Video.IVideoBackend>(new Video.HeadlessVideoBackend());
     }
 }

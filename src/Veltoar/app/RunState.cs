@@ -4,7 +4,7 @@ namespace VeltoAR;
 public static class RunState
 {
     /// <summary>Forgets the current marker and its cache, the node registry, the lifecycle's flags, the tracking and
-    /// recognition state, the detach state, the scene session and the asset records (disposed), as a fresh start of
+    /// recognition state, the detach state, the video queues and active video, the scene session and the asset records (disposed), as a fresh start of
     /// the app would.</summary>
     public static void Forget()
     {
@@ -16,6 +16,8 @@ public static class RunState
         CloudRecoEventHandler.ResetStatics();
         ScanManager.ResetStatics();
         DetachManager.ResetStatics();
+        VideoComponent.ResetStatics();
+        GLTFVideoController.ResetStatics();
         SceneSession.currentSession = null;
         DeviceLocator.ResetStatics();
         GeoDataChecker.ResetStatics();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Veltoar.Engine.Events;
 using Veltoar.Engine.Rendering;
 using Veltoar.Engine.Tracking;
+using Veltoar.Engine.Video;
 
 namespace VeltoAR;
 
@@ -37,6 +38,9 @@ public sealed class GLTFAugmentation : Behaviour
 
     /// <summary>The waiting indicator of 360-degree video playback.</summary>
     public Entity? threesixtyVideoLoading;
+
+    /// <summary>The shared video controller of the screen, which plays 360-degree videos; may be absent.</summary>
+    public GLTFVideoController? VideoController;
 
     public Loading? loadingController;
 
@@ -274,6 +278,7 @@ public sealed class GLTFAugmentation : Behaviour
         if (TrackableEventHandler.HasTarget)
         {
             ImageTracker?.OnShow();
+            VideoComponent.Autoplay();
         }
         else
         {
@@ -309,8 +314,14 @@ public sealed class GLTFAugmentation : Behaviour
         veltosLoadTotal = 0f;
         veltosLoadCount = 0;
         StopAllRoutines();
+        if (VideoController.IsAlive())
+        {
+            VideoController.Clear();
+        }
+
         LoadingTarget = 0f;
         loadingController?.Refresh();
+        VideoComponent.ClearQueues();
 
         var marker = GLTFMarker.current;
         if (marker is null)
@@ -356,9 +367,30 @@ public sealed class GLTFAugmentation : Behaviour
         }
     }
 
-    /// <summary>Plays a 360-degree video on the shared video controller; there is none to play on yet, so nothing happens.</summary>
+    /// <summary>Prepares <paramref name="URL"/> as a 360-degree video on the shared controller; it plays once prepared.</summary>
     public void LoadThreeSixtyVideo(string URL)
     {
+        if (!VideoController.IsAlive() || VideoController.player is not { } player)
+        {
+            Log.Warning("No video controller to play the 360 video on.");
+            return;
+        }
+
+        player.Prepared += VideoPrepared;
+        player.Url = URL;
+        VideoController.VideoType = VideoType.THREESIXTY;
+        player.Prepare();
+    }
+
+    private void VideoPrepared(VideoPlayer player)
+    {
+        threesixtyVideoLoading?.SetActive(false);
+        if (VideoController.IsAlive())
+        {
+            Video360Manager.StartVideo(VideoController);
+        }
+
+        player.Play();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Veltoar.Engine.Audio;
 using Veltoar.Engine.Events;
 using Veltoar.Engine.Rendering;
 using Veltoar.Engine.Routines;
@@ -31,6 +32,26 @@ public sealed class UIManager : Behaviour
     public Camera? arCamera;
 
     public Entity? gltfVideoControls;
+
+    /// <summary>The in-scene video controller of the screen: the last scene video prepared.</summary>
+    public GLTFVideoController? gltfVideoController;
+
+    /// <summary>The controls of a normal video played full screen.</summary>
+    public GLTFVideoControls? gltfControls;
+
+    /// <summary>The controls of a 360-degree video.</summary>
+    public GLTFVideoControls? threeSixtyVideoControls;
+
+    /// <summary>The full-screen video surface and the fitter that keeps the video's shape on it.</summary>
+    public RawImage? videoRenderer;
+
+    public AspectRatioFitter? videoRendererFitter;
+
+    /// <summary>The 360-degree view's camera rig.</summary>
+    public ThreeSixtyController? threeSixtyController;
+
+    /// <summary>The app's sound, which every video plays through.</summary>
+    public AudioSource? mainAudio;
 
     public Entity? fullscreenVideoControls;
 
@@ -126,11 +147,20 @@ public sealed class UIManager : Behaviour
         currentViewMode = viewMode;
         if (viewMode == eViewMode.EXPERIENCE)
         {
+            HideThreeSixtyRig();
             OnExperience.Invoke();
         }
         else
         {
             OnNotExperience.Invoke();
+            if (viewMode is not (eViewMode.FULLSCREENVIDEO or eViewMode.VIDEO360))
+            {
+                HideThreeSixtyRig();
+                if (GLTFVideoController.ActiveVideo is { IsPlaying: true } active)
+                {
+                    active.Pause(false);
+                }
+            }
         }
 
         if (viewMode == eViewMode.SCANNING)
@@ -173,6 +203,7 @@ public sealed class UIManager : Behaviour
             instructions.SetActive(true);
         }
 
+        PauseVideo();
         if (arCamera is not null)
         {
             ToggleCamera(true);
@@ -279,6 +310,7 @@ public sealed class UIManager : Behaviour
             case eViewMode.LOADING:
                 // The load ends in the experience by itself; a wait armed before it would judge a view that is gone.
                 StopRestartRoutine();
+                PauseVideo();
                 HideMenu();
                 loading?.SetActive(true);
                 break;
@@ -308,11 +340,14 @@ public sealed class UIManager : Behaviour
                 break;
             case eViewMode.FAVOURITES:
                 ShowPage(favourites);
+                gltfVideoController?.Stop();
                 break;
             case eViewMode.SETTINGS:
                 ShowPage(settings);
+                gltfVideoController?.Stop();
                 break;
             case eViewMode.WEBVIEW:
+                PauseVideo();
                 CameraAndTrackingOff();
                 HideMenu();
                 GLTFAugmentation.Instance?.ImageTracker?.Hide();
@@ -320,6 +355,7 @@ public sealed class UIManager : Behaviour
             case eViewMode.SHARING:
                 HideMenu();
                 socialPreview?.SetActive(true);
+                PauseVideo();
                 CameraAndTrackingOff();
                 OnShare.Invoke();
                 break;
@@ -328,6 +364,7 @@ public sealed class UIManager : Behaviour
                 break;
             case eViewMode.GALLERY:
                 CameraAndTrackingOff();
+                PauseVideo();
                 gallery?.SetActive(true);
                 break;
             case eViewMode.PHOTO360:
@@ -383,8 +420,18 @@ public sealed class UIManager : Behaviour
             arCamera.Enabled = false;
         }
 
+        if (threeSixtyController is not null)
+        {
+            threeSixtyController.Entity.SetActive(true);
+            threeSixtyController.ResetRotation();
+        }
+
         GLTFAugmentation.Instance?.TrackingLost();
     }
+
+    private void PauseVideo() => gltfVideoController?.Pause(false);
+
+    private void HideThreeSixtyRig() => threeSixtyController?.Entity.SetActive(false);
 
     private void HideMenu() => menu?.Entity.SetActive(false);
 
@@ -431,6 +478,10 @@ public sealed class UIManager : Behaviour
 
         CheckForRestartingTracking();
         socialButtons?.SetActive(false);
+        if (gltfVideoController is not null && !gltfVideoController.IsFullscreen)
+        {
+            gltfVideoController.Pause(false);
+        }
     }
 
     private void StopRestartRoutine()

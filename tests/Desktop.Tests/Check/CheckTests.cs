@@ -26,7 +26,7 @@ public sealed class CheckTests
         Assert.Equal(1, report.Components["MarkerComponent"]);
         Assert.All(report.Assets, asset => Assert.Equal("loaded", asset.State));
         Assert.Equal(1f, report.LoadingBar[^1]);
-        var assetGets = requests.Where(r => r.StartsWith("GET /assets/", StringComparison.Ordinal)).ToList();
+        var assetGets = requests.Where(r => r.StartsWith("GET /assets/", StringComparison.Ordinal) && !IsVideo(r)).ToList();
         Assert.NotEmpty(assetGets);
         Assert.Equal(assetGets.Count, assetGets.Distinct().Count());
     }
@@ -38,7 +38,7 @@ public sealed class CheckTests
         var reports = CheckRunner.RunSequence(Options(Harbour, RepositoryPaths.DemoContent), [Harbour, Workshop], (method, path) => requests.Add($"{method} {path}"));
 
         Assert.All(reports, report => Assert.True(report.IsReady, report.ToText()));
-        var assetGets = requests.Where(r => r.StartsWith("GET /assets/", StringComparison.Ordinal)).ToList();
+        var assetGets = requests.Where(r => r.StartsWith("GET /assets/", StringComparison.Ordinal) && !IsVideo(r)).ToList();
         Assert.Equal(assetGets.Count, assetGets.Distinct().Count());
     }
 
@@ -131,4 +131,8 @@ public sealed class CheckTests
 
     private static CheckOptions Options(string sceneId, string content) =>
         new(sceneId, content, Json: false, TimeLimitSeconds: 30f);
+
+    // Videos stream: the decoder opens them with range requests for the probe, the pictures and the sound.
+    private static bool IsVideo(string request) =>
+        request.EndsWith(".mp4", StringComparison.Ordinal) || request.EndsWith(".webm", StringComparison.Ordinal);
 }

@@ -36,9 +36,10 @@ public static class ReadmeWriter
         AppendSceneLayout(text);
         AppendAssets(text, scenes);
         DemoModels.AppendCredits(text, scenes);
+        text.Append(Videos.DemoVideos.ReadmeSection());
         AppendKeys(text);
         AppendFiles(text, files);
-        AppendLicence(text, withModels: true);
+        AppendLicence(text, outside: "the 3D models and the videos' flower footage");
         return Encoding.UTF8.GetBytes(text.ToString());
     }
 
@@ -60,7 +61,7 @@ public static class ReadmeWriter
         text.Append("listed in the scene's asset table and metadata file, never written.\n\n");
         DemoModels.AppendCredits(text, scenes);
         AppendFiles(text, files);
-        AppendLicence(text, withModels: true);
+        AppendLicence(text, outside: "the 3D models");
         return Encoding.UTF8.GetBytes(text.ToString());
     }
 
@@ -129,21 +130,13 @@ public static class ReadmeWriter
         text.Append('\n');
     }
 
-    private static void AppendLicence(StringBuilder text, bool withModels = false)
+    /// <summary>The licence paragraph; <paramref name="outside"/> names the files that came from outside, credited above.</summary>
+    private static void AppendLicence(StringBuilder text, string outside)
     {
         text.Append("## Licence\n\n");
-        if (withModels)
-        {
-            text.Append("Everything in this folder apart from the 3D models (credited above, under their own licences) was made by\n");
-            text.Append("`tools/DemoContent` for this repository and is covered by the repository's own licence. No other outside\n");
-            text.Append("pictures, fonts or data went into it: the pictures are drawn in code and\n");
-        }
-        else
-        {
-            text.Append("Everything in this folder was made by `tools/DemoContent` for this repository and is covered by the\n");
-            text.Append("repository's own licence. No outside pictures, fonts or data went into it: the pictures are drawn in code and\n");
-        }
-
+        text.Append("Everything in this folder apart from ").Append(outside).Append(" (credited above, under their own licences) was made by\n");
+        text.Append("`tools/DemoContent` for this repository and is covered by the repository's own licence. No other outside\n");
+        text.Append("pictures, fonts or data went into it: the pictures are drawn in code and\n");
         text.Append("the lettering is the tool's own pixel font. Links, phone numbers and e-mail addresses are fictional (reserved\n");
         text.Append("`.example` names and numbers set aside for fiction).\n");
     }

@@ -42,6 +42,7 @@ public static class DemoScenes
             GalleryNode(scene, 11, DemoAssets.SunsetBay, DemoAssets.CityNight, DemoAssets.StarrySky),
             PanoramaNode(scene, 12, DemoAssets.Harbour360),
             DemoModels.Node(scene, 13, DemoModels.For(DemoIds.Harbour)));
+        Videos.DemoVideos.AddTo(scene, 20);
         return scene.Build("A harbour at sea level: lighthouse, boats, a compass rose. The call button's picture is the animated GIF.", HarbourMarker);
     }
 
@@ -67,6 +68,7 @@ public static class DemoScenes
             GalleryNode(scene, 11, DemoAssets.CityNight, DemoAssets.MountainDawn, DemoAssets.DesertDunes),
             PanoramaNode(scene, 12, DemoAssets.Harbour360),
             DemoModels.Node(scene, 13, DemoModels.For(DemoIds.Workshop)));
+        Videos.DemoVideos.AddTo(scene, 20);
         return scene.Build("A workshop wall: cog wheels, bolts, a ruler, spanners. Its web-link button comes first in the document; the e-mail button's picture is the animated GIF.", WorkshopMarker);
     }
 
@@ -92,6 +94,7 @@ public static class DemoScenes
                 mail: ("garden@veltoar.example", "Seeds & cuttings", "Which flowers grow best in the shade?", null, "archive@veltoar.example")),
             extras,
             DemoModels.Node(scene, 13, DemoModels.For(DemoIds.Garden)));
+        Videos.DemoVideos.AddTo(scene, 20);
         return scene.Build("A garden: flowers, leaves, butterflies, a path and a brick wall. The web-link button's picture is the animated GIF.", GardenMarker);
     }
 

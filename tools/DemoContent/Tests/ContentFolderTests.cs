@@ -54,7 +54,7 @@ public class ContentFolderTests
     [InlineData(DemoIds.Harbour, "\"type\": \"MarkerComponent\"", "\"type\": \"markercomponent\"", "is not one the viewer knows")]
     [InlineData(DemoIds.Harbour, "\"AssetId\": \"a50a99e6-49d7-4865-bcf9-072251e81fc1\"", "\"AssetId\": \"00000000-0000-0000-0000-000000000000\"", "which the asset table does not list")]
     [InlineData(DemoIds.Harbour, "\"id\": 12,", "\"id\": 11,", "is used twice")]
-    [InlineData(DemoIds.Garden, "\"LastID\": 13", "\"LastID\": 5", "is used twice")]
+    [InlineData(DemoIds.Garden, "\"LastID\": 20", "\"LastID\": 5", "is used twice")]
     [InlineData(DemoIds.Harbour, "\"type\": \"BUTTON_TYPE_CALL\"", "\"type\": \"BUTTON_CALL\"", "longer than its 12-character prefix")]
     [InlineData(DemoIds.Harbour, "\"type\": \"BUTTON_TYPE_CALL\"", "\"type\": \"BUTTON_TYPE_FAX\"", "is not WEBLINK, CALL or EMAIL")]
     [InlineData(DemoIds.Workshop, "\"Status\": \"Published\"", "\"Status\": \"Draft\"", "is not Published")]

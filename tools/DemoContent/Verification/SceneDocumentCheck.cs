@@ -232,7 +232,9 @@ public static class SceneDocumentCheck
             if (s_assetKinds.Contains(kind) && Text(component, "AssetId") is string assetId)
             {
                 report.References.Add((assetId, $"node {nodeId} {kind}"));
-                if (Text(component, "ImagePath") is string imagePath && report.Assets.TryGetValue(assetId, out var entry) && entry.Url != imagePath)
+                // A video's "ImagePath" is its thumbnail, another picture than the video asset.
+                var isVideo = kind is "VideoComponent" or "ChromaVideoComponent";
+                if (!isVideo && Text(component, "ImagePath") is string imagePath && report.Assets.TryGetValue(assetId, out var entry) && entry.Url != imagePath)
                 {
                     report.Problems.Add($"node {nodeId}: \"ImagePath\" differs from the asset table's URL for {assetId}");
                 }
