@@ -70,7 +70,7 @@ public sealed class DashboardSessionWindowTests
             Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), day);
             (string Field, string Shown)[] expected =
             [
-                ("scenesViewed", "1"), ("firstTimeUsers", "1"), ("videoSessions", "0"),
+                ("scenesViewed", "1"), ("firstTimeUsers", "1"), ("videoSessions", "1"),
                 ("webTaps", "1"), ("phoneTaps", "0"), ("emailTaps", "1"), ("shares", "0"),
             ];
             foreach (var row in new[] { day, "Total" })
@@ -87,6 +87,9 @@ public sealed class DashboardSessionWindowTests
             // The scene counted from the end of loading until the marker was lost: at least the eight seconds watched.
             var seconds = double.Parse(await browser.CellAsync("Total", "sceneSeconds"), CultureInfo.InvariantCulture);
             Assert.InRange(seconds, 8, 40);
+
+            // The workshop's keyed video plays by itself while the scene is watched.
+            Assert.InRange(double.Parse(await browser.CellAsync("Total", "averagePercentWatched"), CultureInfo.InvariantCulture), 1, 100);
             Assert.Equal(seconds, double.Parse(await browser.CellAsync("Total", "averageSceneSeconds"), CultureInfo.InvariantCulture));
             var bar = browser.Page.Locator("svg[data-chart='scenesViewed'] rect.bar");
             Assert.Equal(1, await bar.CountAsync());

@@ -103,7 +103,8 @@ public sealed class VideoWindowTests
         Assert.True(run.ExitStatus == 0, run.ToString());
         var first = run.Screenshot("keyed1.png");
         Assert.True(ShotPixels.Changed(first, run.Screenshot("keyed2.png"), 0, 0, 1280, 720, step: 4) > 40, "the keyed video does not play");
-        Assert.True(Green(first) < 20, $"{Green(first)} key-green pixels are left in the picture");
+        // The videos stand level with the board's top, above the marker and its green figure.
+        Assert.True(Green(first, rows: 220) < 20, $"{Green(first, rows: 220)} key-green pixels are left in the picture");
     }
 
     /// <summary>The text of the bottom bar alone (the picture behind the rest of the window only confuses the reader).</summary>
@@ -140,10 +141,10 @@ public sealed class VideoWindowTests
     }
 
     /// <summary>Pixels of the key colour: a strong green with little red or blue.</summary>
-    private static int Green(DecodedImage shot)
+    private static int Green(DecodedImage shot, int rows)
     {
         var count = 0;
-        for (var y = 0; y < shot.Height; y += 2)
+        for (var y = 0; y < Math.Min(rows, shot.Height); y += 2)
         {
             for (var x = 0; x < shot.Width; x += 2)
             {

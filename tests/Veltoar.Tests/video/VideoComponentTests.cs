@@ -168,6 +168,34 @@ public sealed class VideoComponentTests : IDisposable
         Assert.Equal(new Color(r, g, b, a), material.GetColor("_MaskCol"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Releasing_the_slider_seeks_and_plays_on_only_when_the_video_was_playing_at_the_press(bool playing)
+    {
+        var video = Video(1, "NORMAL:false:false");
+        video.PrepareScene();
+        _nodes.Assets.StepUntil(() => _nodes.Lifecycle.IsDone(video));
+        var controller = video.Controller!;
+        var panel = new Entity("Panel").AddComponent<GLTFVideoControls>();
+        panel.slider = new Entity("Slider").AddComponent<SliderController>();
+        panel.VideoController = controller;
+        if (playing)
+        {
+            controller.Play();
+            _nodes.Assets.StepUntil(() => controller.GetCurrentTime() > 0f);
+        }
+
+        panel.SliderOnPress();
+        Assert.False(controller.IsPlaying);
+        panel.slider.SetValueWithoutNotify(0.5f);
+        panel.SliderOnRelease();
+        _nodes.Assets.Step(5);
+
+        Assert.Equal(playing, controller.IsPlaying);
+        Assert.InRange(controller.GetCurrentTime(), 0.5f * controller.GetDuration(), controller.GetDuration());
+    }
+
     private VideoComponent Video(int id, string spec, string? url = null)
     {
         var parts = spec.Split(':');
