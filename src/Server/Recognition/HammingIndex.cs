@@ -20,6 +20,7 @@ internal sealed partial class HammingIndex
 {
     public const int DescriptorBytes = 32;
     private const int Words = DescriptorBytes / sizeof(ulong);
+    private const int SearchChunk = 128;
 
     private readonly int[] _owners;
     private readonly int[][] _bits;
@@ -101,10 +102,17 @@ internal sealed partial class HammingIndex
     {
         int queryCount = queries.Length / Words;
         var answers = new Neighbour[queryCount];
-        for (int q = 0; q < queryCount; q++)
+        // Queries are independent and the index is read only: chunks of them run on the pool's threads, which
+        // takes the largest share of a query's time off its critical path when cores are free.
+        int chunks = (queryCount + SearchChunk - 1) / SearchChunk;
+        Parallel.For(0, chunks, chunk =>
         {
-            answers[q] = Nearest(queries.AsSpan(q * Words, Words));
-        }
+            int end = Math.Min(queryCount, (chunk + 1) * SearchChunk);
+            for (int q = chunk * SearchChunk; q < end; q++)
+            {
+                answers[q] = Nearest(queries.AsSpan(q * Words, Words));
+            }
+        });
 
         return answers;
     }
