@@ -39,7 +39,7 @@ public sealed class Gyro : Behaviour
 
         var facing = Vector3.Transform(-Vector3.UnitZ, attitude);
         var flat = new Vector3(facing.X, facing.Y, 0f);
-        calibration = flat == Vector3.Zero ? Quaternion.Identity : ShortestRotation(Vector3.UnitY, flat);
+        calibration = flat == Vector3.Zero ? Quaternion.Identity : Rotations.FromTo(Vector3.UnitY, flat);
     }
 
     /// <summary>With <paramref name="onlyHorizontal"/>, only the camera's heading; otherwise its whole rotation.</summary>
@@ -53,7 +53,7 @@ public sealed class Gyro : Behaviour
 
         var forward = Transform.Forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
-        cameraBase = flat == Vector3.Zero ? Quaternion.Identity : ShortestRotation(Vector3.UnitZ, flat);
+        cameraBase = flat == Vector3.Zero ? Quaternion.Identity : Rotations.FromTo(Vector3.UnitZ, flat);
     }
 
     public void RecalculateReferenceRotation() =>
@@ -82,26 +82,4 @@ public sealed class Gyro : Behaviour
     }
 
     private InputState Sensor => InputState.Of(World);
-
-    /// <summary>The smallest rotation that turns direction <paramref name="from"/> into direction <paramref name="to"/>.</summary>
-    private static Quaternion ShortestRotation(Vector3 from, Vector3 to)
-    {
-        from = Vector3.Normalize(from);
-        to = Vector3.Normalize(to);
-        var dot = Vector3.Dot(from, to);
-        if (dot < -0.999999f)
-        {
-            // Opposite directions: half a turn about any axis at right angles to them.
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(Vector3.UnitY, from);
-            }
-
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-
-        var cross = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
-    }
 }

@@ -83,7 +83,7 @@ public sealed class ThreeSixtyController : Behaviour
 
         var back = Vector3.Transform(-Vector3.UnitZ, attitude);
         var flat = new Vector3(back.X, back.Y, 0f);
-        calibration = flat.LengthSquared() < 1e-12f ? Quaternion.Identity : FromTo(Vector3.UnitY, Vector3.Normalize(flat));
+        calibration = flat.LengthSquared() < 1e-12f ? Quaternion.Identity : Rotations.FromTo(Vector3.UnitY, flat);
     }
 
     public void UpdateCameraBaseRotation(bool onlyHorizontal)
@@ -96,7 +96,7 @@ public sealed class ThreeSixtyController : Behaviour
 
         var forward = Transform.Forward;
         var flat = new Vector3(forward.X, 0f, forward.Z);
-        cameraBase = flat.LengthSquared() < 1e-12f ? Quaternion.Identity : FromTo(Vector3.UnitZ, Vector3.Normalize(flat));
+        cameraBase = flat.LengthSquared() < 1e-12f ? Quaternion.Identity : Rotations.FromTo(Vector3.UnitZ, flat);
     }
 
     public void RecalculateReferenceRotation() =>
@@ -181,22 +181,4 @@ public sealed class ThreeSixtyController : Behaviour
 
     // The engine's rotations multiply like the sensor's: the left one is applied last.
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
-
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var dot = Vector3.Dot(from, to);
-        if (dot < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(Vector3.UnitY, from);
-            }
-
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-
-        var cross = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
-    }
 }
