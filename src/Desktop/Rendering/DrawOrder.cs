@@ -30,7 +30,8 @@ public static class DrawOrder
         var order = x.Queue.CompareTo(y.Queue);
         if (order == 0)
         {
-            order = x.Program.CompareTo(y.Program);
+            // As numbers: an enum's own CompareTo takes an object and boxes both sides every frame.
+            order = ((int)x.Program).CompareTo((int)y.Program);
         }
 
         if (order == 0)

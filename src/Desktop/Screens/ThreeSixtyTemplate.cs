@@ -35,7 +35,7 @@ public static class ThreeSixtyTemplate
         rect.AnchorMax = new Vector2(1f - MarginShare, 1f - MarginShare);
         rect.SizeDelta = Vector2.Zero;
         var image = badge.AddComponent<Image>();
-        image.Sprite = Sprite.Create(Icon(), new Rect(0f, 0f, IconSize, IconSize), new Vector2(0.5f, 0.5f));
+        image.Sprite = DrawnIcons.Get("360 badge", Icon);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return entity;

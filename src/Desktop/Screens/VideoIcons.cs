@@ -4,7 +4,7 @@ using Veltoar.Engine.Rendering;
 
 namespace Veltoar.Desktop.Screens;
 
-/// <summary>The video panels' pictures, drawn in code: a play triangle, pause bars and a full-screen frame, white on clear.</summary>
+/// <summary>The video panels' pictures, drawn in code once: a play triangle, pause bars and a full-screen frame, white on clear.</summary>
 public static class VideoIcons
 {
     private const int Size = 48;
@@ -23,7 +23,7 @@ public static class VideoIcons
         return nearX && nearY && (edgeX || edgeY);
     });
 
-    private static Sprite Draw(string name, Func<Vector2, bool> inside)
+    private static Sprite Draw(string name, Func<Vector2, bool> inside) => DrawnIcons.Get(name, () =>
     {
         var pixels = new Color32[Size * Size];
         for (var y = 0; y < Size; y++)
@@ -37,8 +37,8 @@ public static class VideoIcons
         var texture = new Texture2D(Size, Size, mipmaps: true) { Name = name };
         texture.SetPixels32(pixels);
         texture.Apply();
-        return Sprite.Create(texture, new Rect(0f, 0f, Size, Size), new Vector2(0.5f, 0.5f));
-    }
+        return texture;
+    });
 
     private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {

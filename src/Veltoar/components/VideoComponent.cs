@@ -589,6 +589,14 @@ public class VideoComponent : AssetComponent
         session = null;
         DestroyCanvas();
         s_current.Remove(this);
+
+        // The thumbnail was decoded for this component alone, not taken from an asset record: nothing else frees it.
+        if (thumbnailTexture.IsAlive())
+        {
+            Destroy(thumbnailTexture);
+        }
+
+        thumbnailTexture = null;
     }
 
     /// <summary>Reports full progress and completion to the lifecycle.</summary>

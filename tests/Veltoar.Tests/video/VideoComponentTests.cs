@@ -196,6 +196,19 @@ public sealed class VideoComponentTests : IDisposable
         Assert.InRange(controller.GetCurrentTime(), 0.5f * controller.GetDuration(), controller.GetDuration());
     }
 
+    [Fact]
+    public void A_destroyed_video_frees_its_thumbnail_so_cleared_scenes_leave_no_pictures_behind()
+    {
+        var video = Video(1, "NORMAL:false:false");
+        var thumbnail = new Texture2D(4, 4);
+        video.thumbnailTexture = thumbnail;
+
+        EngineObject.Destroy(video.Entity);
+        _nodes.Assets.Step(1);
+
+        Assert.True(thumbnail.IsDestroyed);
+    }
+
     private VideoComponent Video(int id, string spec, string? url = null)
     {
         var parts = spec.Split(':');
