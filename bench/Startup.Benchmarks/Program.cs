@@ -11,7 +11,6 @@ public static class Program
 {
     public const double TargetSeconds = 2.0;
 
-    /// <summary>What the launch screen holds by design before its fade begins, and that fade (SplashTimer, ScreenTransitions).</summary>
     /// <summary>The splash's minimum time, counted from the launch, and the fade into the first screen.</summary>
     public const double DesignedSplashSeconds = 1.5 + 0.25;
     public const int WarmUpLaunches = 1;
