@@ -83,15 +83,6 @@ public static class ThreeSixtyTemplate
         var tip = new Vector2(MathF.Cos(1.2f) * 19.5f, MathF.Sin(1.2f) * 19.5f) + new Vector2(-5f, 2f);
         var a = new Vector2(MathF.Cos(1.0f) * 12f, MathF.Sin(1.0f) * 12f);
         var b = new Vector2(MathF.Cos(1.0f) * 28f, MathF.Sin(1.0f) * 28f);
-        return Inside(p, a, b, tip);
-    }
-
-    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        static float Side(Vector2 p, Vector2 q, Vector2 r) => ((p.X - r.X) * (q.Y - r.Y)) - ((q.X - r.X) * (p.Y - r.Y));
-        var d1 = Side(p, a, b);
-        var d2 = Side(p, b, c);
-        var d3 = Side(p, c, a);
-        return !(((d1 < 0) || (d2 < 0) || (d3 < 0)) && ((d1 > 0) || (d2 > 0) || (d3 > 0)));
+        return DrawnIcons.InTriangle(p, a, b, tip);
     }
 }

@@ -9,7 +9,7 @@ public static class VideoIcons
 {
     private const int Size = 48;
 
-    public static Sprite Play() => Draw("play", p => Inside(p, new Vector2(14, 8), new Vector2(14, 40), new Vector2(40, 24)));
+    public static Sprite Play() => Draw("play", p => DrawnIcons.InTriangle(p, new Vector2(14, 8), new Vector2(14, 40), new Vector2(40, 24)));
 
     public static Sprite Pause() => Draw("pause", p => (p.X is >= 12 and <= 20 || p.X is >= 28 and <= 36) && p.Y is >= 9 and <= 39);
 
@@ -39,13 +39,4 @@ public static class VideoIcons
         texture.Apply();
         return texture;
     });
-
-    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        static float Side(Vector2 p, Vector2 q, Vector2 r) => ((p.X - r.X) * (q.Y - r.Y)) - ((q.X - r.X) * (p.Y - r.Y));
-        var d1 = Side(p, a, b);
-        var d2 = Side(p, b, c);
-        var d3 = Side(p, c, a);
-        return !(((d1 < 0) || (d2 < 0) || (d3 < 0)) && ((d1 > 0) || (d2 > 0) || (d3 > 0)));
-    }
 }
