@@ -28,18 +28,18 @@ public sealed class BareRaylibLoop : IDisposable
 
     /// <summary>
     /// Times <paramref name="frames"/> frames of the replayed meshes and then <paramref name="drawCalls"/> batches
-    /// holding <paramref name="quads"/> quads between them: the work into <paramref name="times"/>, whole frames (with
-    /// the swap) into <paramref name="whole"/>, and when given, the CPU figures into <paramref name="cpu"/>.
+    /// holding <paramref name="quads"/> quads between them into <paramref name="into"/>: the work, whole frames (with
+    /// the swap), the main thread's and the process's CPU.
     /// </summary>
-    public void Run(int frames, int drawCalls, int quads, FrameTimes times, FrameTimes? whole = null, SteadyFrames? cpu = null)
+    public void Run(int frames, int drawCalls, int quads, SteadyFrames into)
     {
         var calls = drawCalls;
         var processBefore = CpuClock.Process();
         var wallBefore = Stopwatch.GetTimestamp();
         for (var frame = 0; frame < frames; frame++)
         {
-            var start = Stopwatch.GetTimestamp();
             var cpuBefore = CpuClock.Thread();
+            var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             _meshes?.Draw();
@@ -66,24 +66,14 @@ public sealed class BareRaylibLoop : IDisposable
             }
 
             Rlgl.DrawRenderBatchActive();
-            var work = Stopwatch.GetTimestamp() - start;
-            times.Add(work);
+            into.Work.Add(Stopwatch.GetTimestamp() - start);
             Raylib.EndDrawing();
-            var frameTicks = Stopwatch.GetTimestamp() - start;
-            whole?.Add(frameTicks);
-            if (cpu is not null)
-            {
-                cpu.Work.Add(work);
-                cpu.Whole.Add(frameTicks);
-                cpu.MainCpu.Add(CpuClock.Thread() - cpuBefore);
-            }
+            into.Whole.Add(Stopwatch.GetTimestamp() - start);
+            into.MainCpu.Add(CpuClock.Thread() - cpuBefore);
         }
 
-        if (cpu is not null)
-        {
-            cpu.ProcessCpuTicks += CpuClock.Process() - processBefore;
-            cpu.WallTicks += Stopwatch.GetTimestamp() - wallBefore;
-        }
+        into.ProcessCpuTicks += CpuClock.Process() - processBefore;
+        into.WallTicks += Stopwatch.GetTimestamp() - wallBefore;
     }
 
     public void Dispose()

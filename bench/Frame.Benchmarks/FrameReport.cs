@@ -54,7 +54,7 @@ public static class FrameReport
                 var calls = Math.Max(0, (int)Math.Round(warm.DrawCallsPerFrame) - (int)Math.Round(warm.MeshDrawCallsPerFrame));
                 var quads = (int)Math.Round(warm.QuadsPerFrame);
                 using var bare = new BareRaylibLoop(meshes);
-                bare.Run(Block, calls, quads, new FrameTimes(Block));
+                bare.Run(Block, calls, quads, new SteadyFrames(Block));
 
                 // Blocks taken in turn, so both loops see the same moments of the machine's other work.
                 var app = new SteadyFrames(MeasuredFrames);
@@ -81,11 +81,10 @@ public static class FrameReport
 
     private static void Alternate(MainScreenRun run, BareRaylibLoop bare, int calls, int quads, int frames, SteadyFrames app, SteadyFrames bareFrames)
     {
-        var scratch = new FrameTimes(frames);
         for (var done = 0; done < frames; done += Block)
         {
             run.Measure(Block, app);
-            bare.Run(Block, calls, quads, scratch, cpu: bareFrames);
+            bare.Run(Block, calls, quads, bareFrames);
         }
     }
 

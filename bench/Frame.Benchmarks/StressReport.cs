@@ -76,11 +76,10 @@ public static class StressReport
             host.Device.Recorder = null;
             using var replay = new ReplayedFrame(recorder.Draws);
             using var bare = new BareRaylibLoop(replay);
-            var bareWork = new FrameTimes(MeasuredFrames);
-            var bareWhole = new FrameTimes(MeasuredFrames);
-            bare.Run(WarmFrames, 0, 0, new FrameTimes(WarmFrames));
-            bare.Run(MeasuredFrames, 0, 0, bareWork, bareWhole);
-            var figures = Print(output, work, whole, bareWork, bareWhole, calls, triangles);
+            var bareFrames = new SteadyFrames(MeasuredFrames);
+            bare.Run(WarmFrames, 0, 0, new SteadyFrames(WarmFrames));
+            bare.Run(MeasuredFrames, 0, 0, bareFrames);
+            var figures = Print(output, work, whole, bareFrames.Work, bareFrames.Whole, calls, triangles);
             return figures.All(figure => figure.Met) ? 0 : 1;
         }
     }

@@ -37,28 +37,8 @@ Play(clip, seconds, figures, reports, window);
 var backend = new FfmpegVideoBackend(threads: 1);
 var info = await backend.ProbeAsync(clip, CancellationToken.None);
 var reference = Tool.Run("ffmpeg", "-v", "error", "-nostdin", "-threads", "1", "-i", clip, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-y", "/dev/null");
-var ours = Stopwatch.StartNew();
-long decoded = 0;
-using (var reader = backend.OpenFrames(clip, info, 0))
-{
-    while (!reader.IsFinished)
-    {
-        if (reader.TryPeek(out var frame))
-        {
-            reader.Take();
-            reader.Recycle(frame);
-            decoded++;
-        }
-        else
-        {
-            Thread.Yield();
-        }
-    }
-}
-
-ours.Stop();
 var referenceFps = info.FrameCount / reference.TotalSeconds;
-var ourFps = decoded / ours.Elapsed.TotalSeconds;
+var ourFps = DecodeFps(backend, clip, info);
 reports.Add(new Report("ffmpeg -threads 1 decode to RGBA", referenceFps, "fps"));
 figures.Add(new Figure("player decode to RGBA (1 thread) / ffmpeg's", ourFps / referenceFps, 0.8, "x", HigherIsBetter: true));
 reports.Add(new Report("player decode to RGBA (1 thread)", ourFps, "fps"));
@@ -105,7 +85,6 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
     var frameClock = Stopwatch.StartNew();
     var last = frameClock.Elapsed;
     var cpuStart = CpuSeconds();
-    var presentedStart = 0L;
     var started = false;
     var limit = TimeSpan.FromSeconds(seconds + 20);
     while (!ended && frameClock.Elapsed < limit && !(window && Raylib.WindowShouldClose()))
@@ -118,7 +97,6 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
             started = true;
             player.Stats.Reset();
             cpuStart = CpuSeconds();
-            presentedStart = 0;
         }
 
         if (window)
@@ -144,7 +122,7 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
 
     var cpu = CpuSeconds() - cpuStart;
     var stats = player.Stats;
-    var shown = stats.PresentedFrames - presentedStart;
+    var shown = stats.PresentedFrames;
     if (window)
     {
         Raylib.CloseWindow();
@@ -165,18 +143,20 @@ static double DecodeFps(IVideoBackend backend, string clip, VideoStreamInfo info
 {
     var clock = Stopwatch.StartNew();
     long count = 0;
-    using var reader = backend.OpenFrames(clip, info, 0);
-    while (!reader.IsFinished)
+    using (var reader = backend.OpenFrames(clip, info, 0))
     {
-        if (reader.TryPeek(out var frame))
+        while (!reader.IsFinished)
         {
-            reader.Take();
-            reader.Recycle(frame);
-            count++;
-        }
-        else
-        {
-            Thread.Yield();
+            if (reader.TryPeek(out var frame))
+            {
+                reader.Take();
+                reader.Recycle(frame);
+                count++;
+            }
+            else
+            {
+                Thread.Yield();
+            }
         }
     }
 

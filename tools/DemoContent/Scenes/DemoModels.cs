@@ -8,8 +8,8 @@ namespace Veltoar.DemoContent.Scenes;
 
 /// <summary>
 /// The 3D models of the demo scenes: one sample model per scene, standing on the marker's centre (the board is
-/// behind it, the buttons in front), scaled to a few centimetres. The files are the shared corpus's, kept beside the
-/// tool (Models/) and copied unchanged; their licences go into the README.
+/// behind it, the buttons in front), scaled to a few centimetres. The files are the shared corpus's, embedded from the
+/// importer's test fixtures (tests/Platform.Tests/Gltf/Fixtures) unchanged; their licences go into the README.
 /// </summary>
 public static class DemoModels
 {
@@ -98,12 +98,12 @@ public static class DemoModels
         text.Append("| File | Model | Licence | Scenes |\n|---|---|---|---|\n");
         foreach (var (path, source) in s_sources.OrderBy(s => s.Key, StringComparer.Ordinal))
         {
-            if (!scenes.Any(s => s.Assets.Any(a => a.Path == path)))
+            var users = scenes.Where(s => s.Assets.Any(a => a.Path == path)).Select(s => s.Name).ToList();
+            if (users.Count == 0)
             {
                 continue;
             }
 
-            var users = scenes.Where(s => s.Assets.Any(a => a.Path == path)).Select(s => s.Name);
             text.Append("| `assets/").Append(path).Append("` | ").Append(source.Title).Append(" | ").Append(source.Licence).Append(" | ")
                 .Append(string.Join(", ", users)).Append(" |\n");
         }
