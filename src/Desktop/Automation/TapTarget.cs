@@ -67,25 +67,12 @@ public static class TapTarget
     private static void CheckUncovered(World world, Entity target, Vector2 point, string label)
     {
         var hit = PointerHit.At(world, point).Entity;
-        if (hit is not null && !IsWithin(hit, target))
+        if (hit is not null && !hit.Transform.IsChildOf(target.Transform))
         {
             var x = point.X.ToString("0", CultureInfo.InvariantCulture);
             var y = point.Y.ToString("0", CultureInfo.InvariantCulture);
             throw new StepFailedException($"{label} is covered by \"{hit.Name}\" at window point ({x}, {y}) from the bottom-left");
         }
-    }
-
-    private static bool IsWithin(Entity hit, Entity target)
-    {
-        for (var entity = hit; entity is not null; entity = entity.Parent)
-        {
-            if (ReferenceEquals(entity, target))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // The dispatcher lays the canvases out before it hit-tests; so does the check, or it would test last frame's boxes.

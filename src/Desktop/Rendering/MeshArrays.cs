@@ -10,6 +10,12 @@ namespace Veltoar.Desktop.Rendering;
 /// </summary>
 public sealed class MeshArrays
 {
+    // A mesh whose shape changes every frame is rewritten in place, which never reads the skin: it is read from the
+    // mesh only for new buffers, in the same upload that took these arrays.
+    private readonly Mesh _mesh;
+    private Vector4[]? _joints;
+    private Vector4[]? _weights;
+
     public MeshArrays(Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
@@ -27,24 +33,28 @@ public sealed class MeshArrays
         }
 
         Triangles = mesh.Triangles;
+        _mesh = mesh;
+    }
 
-        // Unskinned meshes carry zero weights, which the vertex program reads as "not skinned".
-        var bones = mesh.BoneWeights;
-        Joints = new Vector4[count];
-        Weights = new Vector4[count];
-        for (var i = 0; i < bones.Length && i < count; i++)
+    /// <summary>Each vertex's four bone indices, as floats; made when first asked for (only new buffers need them).</summary>
+    public Vector4[] Joints
+    {
+        get
         {
-            var b = bones[i];
-            Joints[i] = new Vector4(b.Bone0, b.Bone1, b.Bone2, b.Bone3);
-            Weights[i] = new Vector4(b.Weight0, b.Weight1, b.Weight2, b.Weight3);
+            MakeSkin();
+            return _joints!;
         }
     }
 
-    /// <summary>Each vertex's four bone indices, as floats.</summary>
-    public Vector4[] Joints { get; }
-
     /// <summary>Each vertex's four bone weights; zero for a mesh without bones.</summary>
-    public Vector4[] Weights { get; }
+    public Vector4[] Weights
+    {
+        get
+        {
+            MakeSkin();
+            return _weights!;
+        }
+    }
 
     public Vector3[] Positions { get; }
 
@@ -71,5 +81,25 @@ public sealed class MeshArrays
         }
 
         return gathered;
+    }
+
+    private void MakeSkin()
+    {
+        if (_joints is not null)
+        {
+            return;
+        }
+
+        // Unskinned meshes carry zero weights, which the vertex program reads as "not skinned".
+        var count = Positions.Length;
+        var bones = _mesh.BoneWeights;
+        _joints = new Vector4[count];
+        _weights = new Vector4[count];
+        for (var i = 0; i < bones.Length && i < count; i++)
+        {
+            var b = bones[i];
+            _joints[i] = new Vector4(b.Bone0, b.Bone1, b.Bone2, b.Bone3);
+            _weights[i] = new Vector4(b.Weight0, b.Weight1, b.Weight2, b.Weight3);
+        }
     }
 }

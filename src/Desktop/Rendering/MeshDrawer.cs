@@ -49,6 +49,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
     /// <summary>Draws what <paramref name="camera"/> sees into the bound target, whose colour texture is <paramref name="target"/> (null: the window).</summary>
     public void Draw(Camera camera, EngineRenderTexture? target, GpuTexture? targetCopy)
     {
+        _viewProjection = GlFrame.View(camera) * GlFrame.Projection(camera);
         Collect(camera, target, hasDepth: targetCopy is null || targetCopy.DepthBufferId != 0);
         if (_opaque.Count + _blended.Count == 0)
         {
@@ -56,7 +57,6 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         }
 
         _pass++;
-        _viewProjection = GlFrame.View(camera) * GlFrame.Projection(camera);
         _light = SceneLight.From(_lights);
         _targetWidth = targetCopy?.Width ?? 0;
         _targetHeight = targetCopy?.Height ?? 0;
@@ -124,11 +124,10 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
 
         _renderers.Clear();
         world.Scenes.FindObjectsOfType(_skinned);
-        var viewProjection = GlFrame.View(camera) * GlFrame.Projection(camera);
         foreach (var renderer in _skinned)
         {
             // A pose out of view is neither drawn nor brought up to date, unless the renderer asks for it.
-            if (renderer.IsActiveAndEnabled && (renderer.UpdateWhenOffscreen || InView(renderer.Bounds, viewProjection)) && renderer.BlendedMesh is { } mesh)
+            if (renderer.IsActiveAndEnabled && (renderer.UpdateWhenOffscreen || InView(renderer.Bounds, _viewProjection)) && renderer.BlendedMesh is { } mesh)
             {
                 Add(renderer, mesh, SkinOf(renderer), camera, target, eye, forward);
             }
@@ -137,7 +136,10 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         _skinned.Clear();
         _opaque.Sort(hasDepth ? DrawOrder.Opaque : DrawOrder.OpaqueWithoutDepth);
         _blended.Sort(DrawOrder.Blended);
-        world.Scenes.FindObjectsOfType(_lights);
+        if (_opaque.Count + _blended.Count > 0)
+        {
+            world.Scenes.FindObjectsOfType(_lights);
+        }
     }
 
     private void Add(Renderer renderer, Mesh mesh, SkinnedMeshRenderer? skin, Camera camera, EngineRenderTexture? target, Vector3 eye, Vector3 forward)

@@ -79,12 +79,6 @@ public sealed class AnimationChannel
 
         var next = Array.BinarySearch(Times, time);
         next = next >= 0 ? next + 1 : ~next;
-        if (next > last)
-        {
-            ValueAt(last, result);
-            return;
-        }
-
         var key = next - 1;
         var span = Times[next] - Times[key];
         var t = span > 0f ? (time - Times[key]) / span : 0f;

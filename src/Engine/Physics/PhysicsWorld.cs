@@ -27,8 +27,7 @@ public static class PhysicsWorld
         World.Current.Scenes.FindObjectsOfType(colliders);
         foreach (var collider in colliders)
         {
-            if (collider.IsActiveAndEnabled
-                && LayerMask.Includes(layerMask, collider.Entity.Layer)
+            if (IsCandidate(collider, layerMask)
                 && collider.Raycast(ray, out var candidate, maxDistance)
                 && (!found || candidate.Distance < hit.Distance))
             {
@@ -60,10 +59,13 @@ public static class PhysicsWorld
     {
         foreach (var collider in World.Current.Scenes.FindObjectsOfType<Collider>())
         {
-            if (collider.IsActiveAndEnabled && LayerMask.Includes(layerMask, collider.Entity.Layer))
+            if (IsCandidate(collider, layerMask))
             {
                 yield return collider;
             }
         }
     }
+
+    private static bool IsCandidate(Collider collider, int layerMask) =>
+        collider.IsActiveAndEnabled && LayerMask.Includes(layerMask, collider.Entity.Layer);
 }

@@ -166,7 +166,21 @@ public sealed class Mesh : EngineObject
 
     internal ReadOnlySpan<int> TriangleSpan => _triangles;
 
-    internal ReadOnlySpan<Vector3> NormalSpan => _normals;
+    /// <summary>
+    /// Writes new positions and normals (none: the normals stay) over the mesh's own, keeping its vertex count, and
+    /// recalculates the bounds: for a copy whose shape changes every frame, without the setters' copies and checks.
+    /// </summary>
+    internal void SetBlendedGeometry(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals)
+    {
+        if (vertices.Length != _vertices.Length || (normals.Length != 0 && normals.Length != _normals.Length))
+        {
+            throw new ArgumentException("Blended geometry keeps the mesh's vertex count.");
+        }
+
+        vertices.CopyTo(_vertices);
+        normals.CopyTo(_normals);
+        RecalculateBounds();
+    }
 
     /// <summary>Empties the mesh.</summary>
     public void Clear()

@@ -18,6 +18,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     private int _weightsVersion;
     private Vector3[]? _baseVertices;
     private Vector3[]? _baseNormals;
+
+    // Where each blend is worked out, made once with the copy: a playing morph blends every frame.
+    private Vector3[] _blendVertices = [];
+    private Vector3[] _blendNormals = [];
     private Matrix4x4[]? _bindPoses;
     private int _bindPosesFor = -1;
 
@@ -161,6 +165,8 @@ public sealed class SkinnedMeshRenderer : Renderer
                 _blended.Tangents = source.Tangents;
                 _blended.BoneWeights = source.BoneWeights;
                 _blended.BindPoses = source.BindPoses;
+                _blendVertices = new Vector3[_baseVertices.Length];
+                _blendNormals = _baseNormals.Length == _baseVertices.Length ? new Vector3[_baseNormals.Length] : [];
                 _blendedFor = -1;
             }
 
@@ -176,8 +182,14 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void Blend(Mesh source)
     {
-        var vertices = (Vector3[])_baseVertices!.Clone();
-        var normals = _baseNormals!.Length == vertices.Length ? (Vector3[])_baseNormals.Clone() : [];
+        var vertices = _blendVertices;
+        var normals = _blendNormals;
+        _baseVertices!.CopyTo(vertices, 0);
+        if (normals.Length != 0)
+        {
+            _baseNormals!.CopyTo(normals, 0);
+        }
+
         for (var s = 0; s < source.BlendShapeCount; s++)
         {
             var weight = _weights[s];
@@ -206,7 +218,6 @@ public sealed class SkinnedMeshRenderer : Renderer
             normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : normals[i];
         }
 
-        _blended!.Vertices = vertices;
-        _blended.Normals = normals;
+        _blended!.SetBlendedGeometry(vertices, normals);
     }
 }

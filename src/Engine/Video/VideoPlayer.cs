@@ -35,7 +35,6 @@ public sealed class VideoPlayer : Behaviour
     private bool _wantPlay;
     private bool _seeking;
     private bool _ended;
-    private bool _errored;
     private int _audioPending;
     private int _audioPendingOffset;
 
@@ -103,7 +102,7 @@ public sealed class VideoPlayer : Behaviour
 
     public bool IsPrepared { get; private set; }
 
-    public bool IsPreparing => !IsPrepared && (_probe is not null || _info is not null) && !_errored;
+    public bool IsPreparing => !IsPrepared && (_probe is not null || _info is not null);
 
     public bool IsPlaying { get; private set; }
 
@@ -165,7 +164,6 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
 
-        _errored = false;
         if (string.IsNullOrEmpty(_url))
         {
             Fail("No video address was given.");
@@ -609,7 +607,6 @@ public sealed class VideoPlayer : Behaviour
     private void Fail(string reason)
     {
         Close();
-        _errored = true;
         ErrorReceived?.Invoke(this, reason);
     }
 }

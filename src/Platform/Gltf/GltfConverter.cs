@@ -107,7 +107,6 @@ internal static class GltfConverter
         return new GltfModel
         {
             Nodes = result,
-            ObjectNames = names!,
             Meshes = meshes,
             Skins = skins,
             Clips = clips,

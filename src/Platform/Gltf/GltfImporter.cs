@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Veltoar.Engine;
 using Veltoar.Engine.Animation;
 using Veltoar.Engine.Imaging;
@@ -23,9 +22,6 @@ public sealed class GltfImporter : IModelImporter
         _codec = codec;
     }
 
-    /// <summary>Time spent in each phase of the last import that finished, for the check command and the benchmark.</summary>
-    public GltfImportTimes LastTimes { get; private set; }
-
     public void Import(byte[] data, ModelImportSettings settings, Action<float>? progress, Action<Entity?, IReadOnlyList<AnimationClip>> completed)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -35,15 +31,12 @@ public sealed class GltfImporter : IModelImporter
         var scheduler = world.Services.TryGet<TaskScheduler>(out var registered) ? registered : TaskScheduler.Default;
         var work = new Task(() =>
         {
-            var clock = Stopwatch.StartNew();
             try
             {
                 var document = GltfParser.Parse(data);
-                var parse = clock.Elapsed;
                 world.MainThread.Post(() => progress?.Invoke(0.3f));
                 var model = GltfConverter.Convert(document, _codec, settings, share => world.MainThread.Post(() => progress?.Invoke(0.3f + 0.6f * share)));
-                var convert = clock.Elapsed - parse;
-                world.MainThread.Post(() => Finish(model, parse, convert, progress, completed));
+                world.MainThread.Post(() => Finish(model, progress, completed));
             }
             catch (Exception exception)
             {
@@ -58,9 +51,8 @@ public sealed class GltfImporter : IModelImporter
         work.Start(scheduler);
     }
 
-    private void Finish(GltfModel model, TimeSpan parse, TimeSpan convert, Action<float>? progress, Action<Entity?, IReadOnlyList<AnimationClip>> completed)
+    private static void Finish(GltfModel model, Action<float>? progress, Action<Entity?, IReadOnlyList<AnimationClip>> completed)
     {
-        var clock = Stopwatch.StartNew();
         Entity root;
         try
         {
@@ -75,7 +67,6 @@ public sealed class GltfImporter : IModelImporter
             return;
         }
 
-        LastTimes = new GltfImportTimes(parse, convert, clock.Elapsed);
         progress?.Invoke(1f);
         completed(root, model.Clips);
     }

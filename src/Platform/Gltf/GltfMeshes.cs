@@ -29,13 +29,8 @@ internal static class GltfMeshes
             return null;
         }
 
-        var source = positionAccessor.AsVector3Array();
-        var count = source.Count;
-        var vertices = new Vector3[count];
-        for (var i = 0; i < count; i++)
-        {
-            vertices[i] = LeftHanded.Point(source[i]);
-        }
+        var vertices = Points(positionAccessor.AsVector3Array());
+        var count = vertices.Length;
 
         var triangles = new List<int>(count);
         foreach (var (a, b, c) in primitive.GetTriangleIndices())

@@ -10,9 +10,6 @@ internal sealed class GltfModel
 {
     public required IReadOnlyList<GltfNode> Nodes { get; init; }
 
-    /// <summary>Each node's object name, unique among its siblings so a path finds one object.</summary>
-    public required IReadOnlyList<string> ObjectNames { get; init; }
-
     public required IReadOnlyList<IReadOnlyList<GltfPrimitive>> Meshes { get; init; }
 
     /// <summary>Each skin's joints, as node indices.</summary>

@@ -127,7 +127,9 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
 
                 frame ??= new VideoFrame(_info.Width, _info.Height);
 
-                if (!Fill(stream, MemoryMarshal.AsBytes(frame.Pixels.AsSpan())))
+                // A partial last frame is dropped.
+                var pixels = MemoryMarshal.AsBytes(frame.Pixels.AsSpan());
+                if (stream.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) < pixels.Length)
                 {
                     break;
                 }
@@ -170,23 +172,5 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
         }
 
         _finished = true;
-    }
-
-    /// <summary>Reads a whole frame; false at the end of the stream (a partial last frame is dropped).</summary>
-    private static bool Fill(Stream stream, Span<byte> buffer)
-    {
-        var read = 0;
-        while (read < buffer.Length)
-        {
-            var count = stream.Read(buffer[read..]);
-            if (count == 0)
-            {
-                return false;
-            }
-
-            read += count;
-        }
-
-        return true;
     }
 }

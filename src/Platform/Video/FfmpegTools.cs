@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.IO.Pipes;
 using System.Runtime.InteropServices;
+using Veltoar.Engine.Video;
 
 namespace Veltoar.Platform.Video;
 
@@ -15,8 +16,9 @@ internal static partial class FfmpegTools
 
     public const string ProtocolWhitelist = "file,http,https,tcp,tls,crypto";
 
-    /// <summary>The address as the tools take it, or none when it is neither http(s) nor an absolute file path.</summary>
-    public static string? ToolInput(string url)
+    /// <summary>The address as the tools take it.</summary>
+    /// <exception cref="VideoOpenException">It is neither http(s) nor an absolute file path.</exception>
+    public static string ToolInput(string url)
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
@@ -31,7 +33,7 @@ internal static partial class FfmpegTools
             }
         }
 
-        return null;
+        throw new VideoOpenException($"\"{url}\" is not an http(s) address or an absolute file path");
     }
 
     public static Process Start(string tool, IEnumerable<string> arguments)

@@ -12,11 +12,8 @@ public sealed class FfmpegVideoBackend(int threads = 0) : IVideoBackend
         Task.Run(() => FfprobeReader.ProbeAsync(url, cancellation), cancellation);
 
     public IVideoFrameReader OpenFrames(string url, VideoStreamInfo info, long firstFrame) =>
-        new FfmpegFrameReader(Input(url), info, firstFrame, threads);
+        new FfmpegFrameReader(FfmpegTools.ToolInput(url), info, firstFrame, threads);
 
     public IAudioSampleReader OpenAudio(string url, double startSeconds, int sampleRate, int channels) =>
-        new FfmpegAudioReader(Input(url), startSeconds, sampleRate, channels);
-
-    private static string Input(string url) =>
-        FfmpegTools.ToolInput(url) ?? throw new VideoOpenException($"\"{url}\" is not an http(s) address or an absolute file path");
+        new FfmpegAudioReader(FfmpegTools.ToolInput(url), startSeconds, sampleRate, channels);
 }

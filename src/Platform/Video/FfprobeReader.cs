@@ -9,7 +9,7 @@ internal static class FfprobeReader
 {
     public static async Task<VideoStreamInfo> ProbeAsync(string url, CancellationToken cancellation)
     {
-        var input = FfmpegTools.ToolInput(url) ?? throw new VideoOpenException($"\"{url}\" is not an http(s) address or an absolute file path");
+        var input = FfmpegTools.ToolInput(url);
         using var process = FfmpegTools.Start("ffprobe",
         [
             "-v", "error", "-protocol_whitelist", FfmpegTools.ProtocolWhitelist,
