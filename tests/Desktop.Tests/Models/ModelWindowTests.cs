@@ -99,7 +99,10 @@ public sealed class ModelWindowTests
         Assert.True(ShotPixels.Changed(run.Screenshot("ended.png"), run.Screenshot("still.png"), Left, 0, Right, Bottom, step: 2) < 40, "the model still moves after its clip");
     }
 
-    private static bool IsPink(ReadOnlySpan<byte> p) => p[0] > 160 && p[2] > 180 && p[0] - p[1] > 40;
+    // By hue, red and blue above green: seen from above, the inner box's top is pink above the outer box's lid and
+    // lavender through it (red 150-165 a few frames apart at the first shot), which a brightness bound caught on one
+    // side or the other. The blue lid alone has less red than green.
+    private static bool IsPink(ReadOnlySpan<byte> p) => p[0] > 130 && p[0] - p[1] > 15 && p[2] - p[1] > 50;
 
     private static bool IsBlue(ReadOnlySpan<byte> p) => p[2] > 150 && p[0] < 130 && p[2] - p[0] > 60;
 
