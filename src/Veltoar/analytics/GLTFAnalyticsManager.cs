@@ -132,9 +132,7 @@ public sealed class GLTFAnalyticsManager : Singleton<GLTFAnalyticsManager>
 
     protected override void Start()
     {
-        tempFolder = Path.Combine(CacheFolder(), AnalyticsBatchFolder.FolderName);
-        _batches = new AnalyticsBatchFolder(tempFolder);
-        _batches.RemovePartials();
+        Batches.RemovePartials();
         StartRoutine(UpdateSessions());
         StartRoutine(CaptureAnalytics());
     }

@@ -104,11 +104,26 @@ public sealed class DeviceLocator : Singleton<DeviceLocator>
 
     private static string Setting(Func<AppSettings, string> read) => AppManager.Settings is { } settings ? read(settings) : string.Empty;
 
-    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(float value) => LocationInformation.Text(value);
 
-    private static T Read<T>(WebRequest request)
-        where T : class =>
-        JsonConvert.DeserializeObject<T>(request.DownloadedText) ?? throw new JsonSerializationException("The answer is empty");
+    /// <summary>A service's answer read as <typeparamref name="T"/>; a failed request goes to <see cref="Failed"/>, an unreadable answer throws.</summary>
+    private T Answer<T>(WebRequest request, string failed, string unreadable)
+        where T : class
+    {
+        if (request.IsTransportError || request.IsHttpError)
+        {
+            Failed(failed + request.Error);
+        }
+
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(request.DownloadedText) ?? throw new JsonSerializationException("The answer is empty");
+        }
+        catch (JsonException exception)
+        {
+            throw new InvalidOperationException(unreadable + exception.Message, exception);
+        }
+    }
 
     private IEnumerator Search()
     {
@@ -122,21 +137,7 @@ public sealed class DeviceLocator : Singleton<DeviceLocator>
     {
         using var request = WebRequest.Post(GeolocateUrl, Array.Empty<byte>(), "application/x-www-form-urlencoded");
         yield return request.Send();
-        if (request.IsTransportError || request.IsHttpError)
-        {
-            Failed("Geolocate request failed: " + request.Error);
-        }
-
-        LocationInformation information;
-        try
-        {
-            information = Read<LocationInformation>(request);
-        }
-        catch (JsonException exception)
-        {
-            throw new InvalidOperationException("Failed to read LocationInformation (GPS): " + exception.Message, exception);
-        }
-
+        var information = Answer<LocationInformation>(request, "Geolocate request failed: ", "Failed to read LocationInformation (GPS): ");
         Log.Info("Got web gps location " + information);
         yield return Wait.Seconds(0.5f);
         yield return Address(information);
@@ -161,21 +162,7 @@ public sealed class DeviceLocator : Singleton<DeviceLocator>
         var address = string.Format(CultureInfo.InvariantCulture, GeocodeUrl, Number(lat), Number(lng), Uri.EscapeDataString(Setting(s => s.GoogleGeocodeKey)));
         using var request = WebRequest.Post(address, Array.Empty<byte>(), "application/x-www-form-urlencoded");
         yield return request.Send();
-        if (request.IsTransportError || request.IsHttpError)
-        {
-            Failed("Geocode request failed: " + request.Error);
-        }
-
-        LocationDescription description;
-        try
-        {
-            description = Read<LocationDescription>(request);
-        }
-        catch (JsonException exception)
-        {
-            throw new InvalidOperationException("Failed to read response as LocationDescription: " + exception.Message, exception);
-        }
-
+        var description = Answer<LocationDescription>(request, "Geocode request failed: ", "Failed to read response as LocationDescription: ");
         description.IpAddress = ipAddress;
         if (description.results is not { Length: > 0 })
         {

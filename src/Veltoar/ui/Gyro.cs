@@ -37,9 +37,7 @@ public sealed class Gyro : Behaviour
             return;
         }
 
-        var facing = Vector3.Transform(-Vector3.UnitZ, attitude);
-        var flat = new Vector3(facing.X, facing.Y, 0f);
-        calibration = flat == Vector3.Zero ? Quaternion.Identity : Rotations.FromTo(Vector3.UnitY, flat);
+        calibration = SensorHeading(attitude);
     }
 
     /// <summary>With <paramref name="onlyHorizontal"/>, only the camera's heading; otherwise its whole rotation.</summary>
@@ -51,10 +49,22 @@ public sealed class Gyro : Behaviour
             return;
         }
 
-        var forward = Transform.Forward;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        cameraBase = flat == Vector3.Zero ? Quaternion.Identity : Rotations.FromTo(Vector3.UnitZ, flat);
+        cameraBase = Heading(Transform.Forward);
     }
+
+    /// <summary>Only the heading of a sensor attitude: the turn about the sensor's z from its y to where it faces.</summary>
+    internal static Quaternion SensorHeading(Quaternion attitude)
+    {
+        var facing = Vector3.Transform(-Vector3.UnitZ, attitude);
+        return Flat(new Vector3(facing.X, facing.Y, 0f), Vector3.UnitY);
+    }
+
+    /// <summary>Only the heading of a direction: the turn about y from forward to where it points.</summary>
+    internal static Quaternion Heading(Vector3 forward) => Flat(new Vector3(forward.X, 0f, forward.Z), Vector3.UnitZ);
+
+    // Straight along the axis there is no heading (and no direction to normalise).
+    private static Quaternion Flat(Vector3 flat, Vector3 from) =>
+        flat.LengthSquared() < 1e-12f ? Quaternion.Identity : Rotations.FromTo(from, flat);
 
     public void RecalculateReferenceRotation() =>
         referenceRotation = Quaternion.Inverse(baseIdentity) * Quaternion.Inverse(calibration);

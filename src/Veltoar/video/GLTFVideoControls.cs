@@ -113,22 +113,7 @@ public class GLTFVideoControls : Behaviour
 
     public void RefreshSlider(float val) => slider?.SetValueWithoutNotify(val);
 
-    public void TogglePlayPause()
-    {
-        if (videoController is null)
-        {
-            return;
-        }
-
-        if (videoController.IsPlaying)
-        {
-            videoController.Pause(false);
-        }
-        else
-        {
-            videoController.Play();
-        }
-    }
+    public void TogglePlayPause() => videoController?.TogglePlayPause();
 
     public void PlayOrFullscreen()
     {

@@ -61,7 +61,7 @@ public sealed class ThreeSixtyController : Behaviour
     public BindableEvent OnPhotoDeactivate { get; } = new();
 
     /// <summary>The sensor's right-handed attitude in the engine's left-handed frame.</summary>
-    public static Quaternion ConvertRotation(Quaternion q) => new(q.X, q.Y, -q.Z, -q.W);
+    public static Quaternion ConvertRotation(Quaternion q) => Gyro.ConvertRotation(q);
 
     public void ResetRotation()
     {
@@ -81,9 +81,7 @@ public sealed class ThreeSixtyController : Behaviour
             return;
         }
 
-        var back = Vector3.Transform(-Vector3.UnitZ, attitude);
-        var flat = new Vector3(back.X, back.Y, 0f);
-        calibration = flat.LengthSquared() < 1e-12f ? Quaternion.Identity : Rotations.FromTo(Vector3.UnitY, flat);
+        calibration = Gyro.SensorHeading(attitude);
     }
 
     public void UpdateCameraBaseRotation(bool onlyHorizontal)
@@ -94,9 +92,7 @@ public sealed class ThreeSixtyController : Behaviour
             return;
         }
 
-        var forward = Transform.Forward;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        cameraBase = flat.LengthSquared() < 1e-12f ? Quaternion.Identity : Rotations.FromTo(Vector3.UnitZ, flat);
+        cameraBase = Gyro.Heading(Transform.Forward);
     }
 
     public void RecalculateReferenceRotation() =>
