@@ -15,8 +15,11 @@ internal static class DrawnIcons
     private static readonly Lock s_lock = new();
     private static readonly Dictionary<string, Sprite> s_made = new(StringComparer.Ordinal);
 
-    /// <summary>The sprite of the picture named <paramref name="name"/>, drawn by <paramref name="draw"/> the first time (or again once destroyed).</summary>
-    public static Sprite Get(string name, Func<Texture2D> draw)
+    /// <summary>
+    /// The sprite of the square picture named <paramref name="name"/>, <paramref name="size"/> pixels a side, painted
+    /// pixel by pixel (x, y from the top left) the first time, or again once destroyed.
+    /// </summary>
+    public static Sprite Get(string name, int size, Func<int, int, Color32> pixel)
     {
         lock (s_lock)
         {
@@ -25,8 +28,19 @@ internal static class DrawnIcons
                 return sprite;
             }
 
-            var texture = draw();
-            sprite = Sprite.Create(texture, new Rect(0f, 0f, texture.Width, texture.Height), new Vector2(0.5f, 0.5f));
+            var pixels = new Color32[size * size];
+            for (var y = 0; y < size; y++)
+            {
+                for (var x = 0; x < size; x++)
+                {
+                    pixels[(y * size) + x] = pixel(x, y);
+                }
+            }
+
+            var texture = new Texture2D(size, size, mipmaps: true) { Name = name };
+            texture.SetPixels32(pixels);
+            texture.Apply();
+            sprite = Sprite.Create(texture, new Rect(0f, 0f, size, size), new Vector2(0.5f, 0.5f));
             s_made[name] = sprite;
             return sprite;
         }

@@ -35,46 +35,28 @@ public static class ThreeSixtyTemplate
         rect.AnchorMax = new Vector2(1f - MarginShare, 1f - MarginShare);
         rect.SizeDelta = Vector2.Zero;
         var image = badge.AddComponent<Image>();
-        image.Sprite = DrawnIcons.Get("360 badge", Icon);
+        image.Sprite = DrawnIcons.Get("360 badge", IconSize, BadgePixel);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return entity;
     }
 
     /// <summary>A dark disc with a white ring broken by an arrow head: the usual sign for looking all round.</summary>
-    private static Texture2D Icon()
+    private static Color32 BadgePixel(int x, int y)
     {
-        var pixels = new Color32[IconSize * IconSize];
         var centre = (IconSize - 1) / 2f;
-        for (var y = 0; y < IconSize; y++)
+        var offset = new Vector2(x - centre, centre - y);
+        var radius = offset.Length();
+        var angle = MathF.Atan2(offset.Y, offset.X);
+
+        // The ring, open for a quarter turn at the top right where the arrow head points into the gap.
+        var onRing = radius is >= 17f and <= 22f && !(angle is > 0.35f and < 1.2f);
+        if (onRing || ArrowHead(offset))
         {
-            for (var x = 0; x < IconSize; x++)
-            {
-                var offset = new Vector2(x - centre, centre - y);
-                var radius = offset.Length();
-                var angle = MathF.Atan2(offset.Y, offset.X);
-                Color32 colour = default;
-                if (radius <= 31f)
-                {
-                    colour = new Color32(20, 24, 32, 190);
-                }
-
-                // The ring, open for a quarter turn at the top right where the arrow head points into the gap.
-                var onRing = radius is >= 17f and <= 22f && !(angle is > 0.35f and < 1.2f);
-                var head = ArrowHead(offset);
-                if (onRing || head)
-                {
-                    colour = new Color32(255, 255, 255, 255);
-                }
-
-                pixels[(y * IconSize) + x] = colour;
-            }
+            return new Color32(255, 255, 255, 255);
         }
 
-        var texture = new Texture2D(IconSize, IconSize, mipmaps: true) { Name = "360 badge" };
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
+        return radius <= 31f ? new Color32(20, 24, 32, 190) : default;
     }
 
     // A triangle at the ring's end, pointing along the ring, anticlockwise.

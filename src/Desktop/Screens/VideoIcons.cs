@@ -23,20 +23,6 @@ public static class VideoIcons
         return nearX && nearY && (edgeX || edgeY);
     });
 
-    private static Sprite Draw(string name, Func<Vector2, bool> inside) => DrawnIcons.Get(name, () =>
-    {
-        var pixels = new Color32[Size * Size];
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                pixels[(y * Size) + x] = inside(new Vector2(x + 0.5f, y + 0.5f)) ? new Color32(255, 255, 255, 255) : default;
-            }
-        }
-
-        var texture = new Texture2D(Size, Size, mipmaps: true) { Name = name };
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
-    });
+    private static Sprite Draw(string name, Func<Vector2, bool> inside) =>
+        DrawnIcons.Get(name, Size, (x, y) => inside(new Vector2(x + 0.5f, y + 0.5f)) ? new Color32(255, 255, 255, 255) : default);
 }

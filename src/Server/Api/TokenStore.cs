@@ -61,6 +61,15 @@ public sealed class TokenStore
         return false;
     }
 
+    /// <summary>Forgets <paramref name="accessToken"/> before it expires (a logout); nothing for null or unknown.</summary>
+    public void Revoke(string? accessToken)
+    {
+        if (accessToken is not null)
+        {
+            _expiries.TryRemove(accessToken, out _);
+        }
+    }
+
     /// <summary>
     /// True for an "Authorization" header value as the app sends it: the token type (any case), one space and
     /// a valid token.

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using Veltoar.Server.Api;
 
 namespace Veltoar.Server.Dashboard;
@@ -14,65 +12,24 @@ public sealed class DashboardLogins
     public const string CookieName = "veltoar_dashboard";
 
     private readonly CredentialCheck _account;
-    private readonly ConcurrentDictionary<string, DateTimeOffset> _sessions = new(StringComparer.Ordinal);
-    private readonly TimeProvider _clock;
+    private readonly TokenStore _sessions;
 
     public DashboardLogins(string? username, string? password, TimeSpan sessionLifetime, TimeProvider? clock = null)
     {
-        IsEnabled = !string.IsNullOrEmpty(username) && !string.IsNullOrEmpty(password);
-        _account = new CredentialCheck(IsEnabled ? username : null, IsEnabled ? password : null);
-        SessionLifetime = sessionLifetime;
-        _clock = clock ?? TimeProvider.System;
+        _account = new CredentialCheck(username, password);
+        _sessions = new TokenStore(sessionLifetime, clock);
     }
 
     /// <summary>Whether an operator account is configured; the dashboard answers 404 otherwise.</summary>
-    public bool IsEnabled { get; }
+    public bool IsEnabled => _account.IsConfigured;
 
-    public TimeSpan SessionLifetime { get; }
+    public TimeSpan SessionLifetime => _sessions.Lifetime;
 
     /// <summary>A new session's cookie value for the right account, or null.</summary>
-    public string? LogIn(string? username, string? password)
-    {
-        if (!IsEnabled || !_account.Accepts(username, password))
-        {
-            return null;
-        }
+    public string? LogIn(string? username, string? password) =>
+        IsEnabled && _account.Accepts(username, password) ? _sessions.Issue().AccessToken : null;
 
-        var now = _clock.GetUtcNow();
-        foreach (var entry in _sessions)
-        {
-            if (entry.Value <= now)
-            {
-                _sessions.TryRemove(entry);
-            }
-        }
+    public bool IsLoggedIn(string? session) => IsEnabled && _sessions.Validate(session);
 
-        var session = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        _sessions[session] = now + SessionLifetime;
-        return session;
-    }
-
-    public bool IsLoggedIn(string? session)
-    {
-        if (!IsEnabled || string.IsNullOrEmpty(session) || !_sessions.TryGetValue(session, out var expiry))
-        {
-            return false;
-        }
-
-        if (expiry > _clock.GetUtcNow())
-        {
-            return true;
-        }
-
-        _sessions.TryRemove(session, out _);
-        return false;
-    }
-
-    public void LogOut(string? session)
-    {
-        if (session is not null)
-        {
-            _sessions.TryRemove(session, out _);
-        }
-    }
+    public void LogOut(string? session) => _sessions.Revoke(session);
 }
