@@ -138,7 +138,7 @@ public static class StressReport
         List<TargetFigure> figures =
         [
             new("p99 whole frame", whole.P99Milliseconds, FrameTargetMilliseconds, "ms"),
-            new("p99 whole frame, 1.5x the bare loop", whole.P99Milliseconds, 1.5 * bareWhole.P99Milliseconds, "ms"),
+            new("p99 whole frame, 1.5x the bare loop", whole.P99Milliseconds, FrameReport.RatioTarget * bareWhole.P99Milliseconds, "ms"),
         ];
         Targets.Print(output, figures);
         return figures;

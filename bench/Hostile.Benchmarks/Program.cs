@@ -92,7 +92,7 @@ public static class Program
                 return $"{(int)answer.StatusCode} Retry-After {answer.Headers.RetryAfter?.Delta?.TotalSeconds}";
             });
 
-            byte[] frame = File.ReadAllBytes(Directory.GetFiles(Path.Combine(FindRoot(), "content", "demo", "markers"), "*.png")[0]);
+            byte[] frame = File.ReadAllBytes(Directory.GetFiles(Path.Combine(Veltoar.Desktop.Tests.RepositoryPaths.DemoContent, "markers"), "*.png")[0]);
             string date = QuerySignature.FormatDate(DateTimeOffset.UtcNow);
             await Row("recognition: one signed query sent twice", "^200 then 401$", async () =>
                 await Status(client.SendAsync(Signed(frame, date))) + " then " + await Status(client.SendAsync(Signed(frame, date))));
@@ -290,18 +290,5 @@ public static class Program
         request.Headers.TryAddWithoutValidation(QuerySignature.NonceHeader, Nonce);
         request.Headers.TryAddWithoutValidation("Authorization", $"{QuerySignature.Scheme} Credential={AccessKey}, Signature={Convert.ToBase64String(signature)}");
         return request;
-    }
-
-    private static string FindRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Veltoar.slnx")))
-            {
-                return directory.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Run the benchmark from inside the repository.");
     }
 }

@@ -7,7 +7,6 @@ using Veltoar.Engine.Rendering;
 using Veltoar.Model.Benchmarks;
 using Camera = Veltoar.Engine.Rendering.Camera;
 using Color = Veltoar.Engine.Mathematics.Color;
-using RaylibApi = Raylib_cs.Raylib;
 
 // Model import against the drawing library's own glTF loader, and frames of ten skinned figures, in a real
 // 1280×720 window (run it under xvfb-run on a machine without a display). Exits 1 when a target is missed.
@@ -20,7 +19,6 @@ var c = CultureInfo.InvariantCulture;
 var figures = new List<TargetFigure>();
 using var world = new World();
 using var host = new DesktopHost(world, new WindowOptions { Resizable = false, TargetFps = 0 });
-RaylibApi.SetTargetFPS(0);
 world.Services.Register<Veltoar.Engine.Imaging.IImageCodec>(new Veltoar.Platform.Imaging.SkiaImageCodec());
 
 Console.WriteLine("## Import (median of 40 warm runs, ms)\n");

@@ -12,7 +12,7 @@ public static class Program
     public const double TargetSeconds = 2.0;
 
     /// <summary>The splash's minimum time, counted from the launch, and the fade into the first screen.</summary>
-    public const double DesignedSplashSeconds = 1.5 + 0.25;
+    public const double DesignedSplashSeconds = Veltoar.Desktop.Screens.SplashTimer.DefaultSeconds + Veltoar.Desktop.Screens.ScreenTransitions.FadeSeconds;
     public const int WarmUpLaunches = 1;
     public const int MeasuredLaunches = 5;
 
@@ -25,10 +25,10 @@ public static class Program
         }
 
         var c = CultureInfo.InvariantCulture;
-        string root = FindRepository();
+        string root = Veltoar.Desktop.Tests.RepositoryPaths.Root;
         string configuration = AppContext.BaseDirectory.Contains("/Debug/", StringComparison.Ordinal) ? "Debug" : "Release";
         string app = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "Veltoar.Desktop.dll");
-        string content = Path.Combine(root, "content", "demo");
+        string content = Veltoar.Desktop.Tests.RepositoryPaths.DemoContent;
         if (!File.Exists(app))
         {
             Console.Error.WriteLine($"Start-up benchmark: the app is not built at {app}; build src/Desktop in {configuration} first.");
@@ -73,20 +73,7 @@ public static class Program
         Console.WriteLine(string.Create(c, $"| launch → first screen, median | {median:0.000} s | {TargetSeconds:0.0} s | {median / TargetSeconds:0.00} | {(met ? "met" : "missed")} |"));
         Console.WriteLine(string.Create(c, $"| resident memory at the first screen, median | {resident:0.0} MB | - | - | reported |"));
         Console.WriteLine();
-        Console.WriteLine(string.Create(c, $"The splash holds until {DesignedSplashSeconds - 0.25:0.0} s after the launch (the process, servers and window start behind it) and fades in 0.25 s: {DesignedSplashSeconds:0.00} s is the least a launch can take; this one took {median - DesignedSplashSeconds:0.000} s more."));
+        Console.WriteLine(string.Create(c, $"The splash holds until {Veltoar.Desktop.Screens.SplashTimer.DefaultSeconds:0.0} s after the launch (the process, servers and window start behind it) and fades in {Veltoar.Desktop.Screens.ScreenTransitions.FadeSeconds:0.00} s: {DesignedSplashSeconds:0.00} s is the least a launch can take; this one took {median - DesignedSplashSeconds:0.000} s more."));
         return met ? 0 : 1;
-    }
-
-    private static string FindRepository()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Veltoar.slnx")))
-            {
-                return directory.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("The benchmark runs from its build folder inside the repository (its root holds Veltoar.slnx).");
     }
 }

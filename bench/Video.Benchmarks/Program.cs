@@ -25,8 +25,7 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var root = FindRoot();
-var clip = Clip.Make(Path.Combine(root, "content", "demo", "assets", "videos", "flower.mp4"), seconds);
+var clip = Clip.Make(Path.Combine(Veltoar.Desktop.Tests.RepositoryPaths.DemoContent, "assets", "videos", "flower.mp4"), seconds);
 var figures = new List<Figure>();
 var reports = new List<Report>();
 
@@ -207,17 +206,4 @@ static double CpuSeconds()
     }
 
     return own;
-}
-
-static string FindRoot()
-{
-    for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-    {
-        if (File.Exists(Path.Combine(folder.FullName, "Veltoar.slnx")))
-        {
-            return folder.FullName;
-        }
-    }
-
-    throw new DirectoryNotFoundException("Run the benchmark inside the checkout.");
 }
