@@ -57,6 +57,17 @@ public static class ScreenKit
         return rect;
     }
 
+    /// <summary>A bar across the bottom of the parent, <paramref name="height"/> tall.</summary>
+    public static RectTransform BottomBar(Entity parent, string name, float height)
+    {
+        var rect = RectTransform.Of(parent.CreateChild(name));
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(0f, height);
+        return rect;
+    }
+
     public static Image Paint(RectTransform rect, Color color, bool raycastTarget = false)
     {
         var image = rect.Entity.AddComponent<Image>();

@@ -58,11 +58,7 @@ public static class VideoViews
         fitter.AspectMode = AspectMode.FitInParent;
         fitter.AspectRatio = 16f / 9f;
 
-        var bar = RectTransform.Of(layer.Entity.CreateChild(FullscreenControlsName));
-        bar.AnchorMin = Vector2.Zero;
-        bar.AnchorMax = new Vector2(1f, 0f);
-        bar.Pivot = new Vector2(0.5f, 0f);
-        bar.SizeDelta = new Vector2(0f, BarHeight);
+        var bar = ScreenKit.BottomBar(layer.Entity, FullscreenControlsName, BarHeight);
         // The controls live on the layer, which stays active while the bar they show and hide comes and goes.
         var controls = VideoPanels.Build(layer.Entity, bar, VideoPanels.ExtraButton.Leave, fontSize: 22);
         controls.StartVisible = true;
@@ -115,11 +111,7 @@ public static class VideoViews
         var layer = ScreenKit.Fill(panels, ThreeSixtyControlsName);
         ScreenKit.Paint(layer, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
         var toggle = layer.Entity.AddComponent<Button>();
-        var bar = RectTransform.Of(layer.Entity.CreateChild(FullscreenControlsName));
-        bar.AnchorMin = Vector2.Zero;
-        bar.AnchorMax = new Vector2(1f, 0f);
-        bar.Pivot = new Vector2(0.5f, 0f);
-        bar.SizeDelta = new Vector2(0f, BarHeight);
+        var bar = ScreenKit.BottomBar(layer.Entity, FullscreenControlsName, BarHeight);
         ui.threeSixtyVideoControls = VideoPanels.Build(layer.Entity, bar, VideoPanels.ExtraButton.Leave, fontSize: 22);
         toggle.OnClick.AddListener(ui.threeSixtyVideoControls.ToggleControls);
         ui.threeSixtyController = view;
