@@ -144,9 +144,7 @@ public static class ScriptParser
                 step("tap-node", 1);
                 return new ScriptStep(line, text, ScriptStepKind.TapNode)
                 {
-                    Node = int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var node)
-                        ? node
-                        : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a node id of the scene document"),
+                    Node = NodeId(line, text, words[1]),
                 };
             case "wait-video":
                 if (words.Length is < 3 or > 4 || !VideoStates.Contains(words[2]))
@@ -156,9 +154,7 @@ public static class ScriptParser
 
                 return new ScriptStep(line, text, ScriptStepKind.WaitVideo)
                 {
-                    Node = int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var videoNode)
-                        ? videoNode
-                        : throw new ScriptSyntaxException(line, text, $"\"{words[1]}\" is not a node id of the scene document"),
+                    Node = NodeId(line, text, words[1]),
                     Argument = words[2],
                     Seconds = words.Length == 4 ? Seconds(line, text, words[3]) : DefaultViewTimeoutSeconds,
                 };
@@ -211,6 +207,11 @@ public static class ScriptParser
         double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0
             ? seconds
             : throw new ScriptSyntaxException(line, text, $"\"{word}\" is not a number of seconds");
+
+    private static int NodeId(int line, string text, string word) =>
+        int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var node)
+            ? node
+            : throw new ScriptSyntaxException(line, text, $"\"{word}\" is not a node id of the scene document");
 
     private static float Pixel(int line, string text, string word) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value >= 0

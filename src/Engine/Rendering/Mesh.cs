@@ -166,6 +166,8 @@ public sealed class Mesh : EngineObject
 
     internal ReadOnlySpan<int> TriangleSpan => _triangles;
 
+    internal ReadOnlySpan<Matrix4x4> BindPoseSpan => _bindPoses;
+
     /// <summary>
     /// Writes new positions and normals (none: the normals stay) over the mesh's own, keeping its vertex count, and
     /// recalculates the bounds: for a copy whose shape changes every frame, without the setters' copies and checks.

@@ -22,8 +22,6 @@ public sealed class SkinnedMeshRenderer : Renderer
     // Where each blend is worked out, made once with the copy: a playing morph blends every frame.
     private Vector3[] _blendVertices = [];
     private Vector3[] _blendNormals = [];
-    private Matrix4x4[]? _bindPoses;
-    private int _bindPosesFor = -1;
 
     public Mesh? SharedMesh
     {
@@ -88,7 +86,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>True when the mesh has bones to follow.</summary>
-    public bool IsSkinned => Bones.Length > 0 && SharedMesh is { } mesh && BindPoses().Length == Bones.Length;
+    public bool IsSkinned => Bones.Length > 0 && BindPoses().Length == Bones.Length;
 
     /// <summary>
     /// Writes each bone's skinning matrix (bind space to world: bind pose × the bone's local-to-world) into
@@ -111,22 +109,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         return count;
     }
 
-    // The mesh's bind poses copied once per mesh version: the mesh hands out copies.
-    private Matrix4x4[] BindPoses()
-    {
-        if (_sharedMesh is not { } mesh)
-        {
-            return [];
-        }
-
-        if (_bindPoses is null || _bindPosesFor != mesh.Version)
-        {
-            _bindPoses = mesh.BindPoses;
-            _bindPosesFor = mesh.Version;
-        }
-
-        return _bindPoses;
-    }
+    // The mesh's own bind poses, read in place: its public property hands out copies.
+    private ReadOnlySpan<Matrix4x4> BindPoses() => _sharedMesh is { } mesh ? mesh.BindPoseSpan : default;
 
     public float GetBlendShapeWeight(int index) => (uint)index < (uint)_weights.Length ? _weights[index] : 0f;
 
