@@ -4,7 +4,8 @@ using Veltoar.Desktop.Window;
 namespace Veltoar.Frame.Benchmarks;
 
 /// <summary>
-/// One measured run: the main screen loads a demo scene to ready with every frame timed, settles for 600 frames, then
+/// One measured run: the main screen loads a demo scene to ready with every frame timed, settles (its pictures in, the
+/// location lookup over, the analytics session's periodic work off) and runs 600 frames, then
 /// one steady frame's mesh draws are recorded, and 600 steady frames are timed beside 600 of the bare loop replaying
 /// those draws and the toolkit's quads in the same window,
 /// in alternating blocks of 100; printed as a table.
@@ -42,6 +43,7 @@ public static class FrameReport
             try
             {
                 var load = run.LoadScene(sceneId);
+                run.Settle();
                 var warm = new SteadyFrames(WarmFrames);
                 run.Measure(WarmFrames, warm);
 

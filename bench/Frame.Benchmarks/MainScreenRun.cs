@@ -71,6 +71,7 @@ public sealed class MainScreenRun : IDisposable
         }
 
         var run = new MainScreenRun(app, host);
+        app.Start();
         var clock = Stopwatch.StartNew();
         while (app.Screens?.Main is null || ContentManager.Instance is null)
         {
@@ -173,6 +174,38 @@ public sealed class MainScreenRun : IDisposable
         }
 
         return new LoadFrames(work, whole, draw);
+    }
+
+    /// <summary>
+    /// Steps until the shown scene is steady: every picture of it gathered, its playing videos once through, and the
+    /// run's one location lookup (a few requests some seconds after the start) over. The scene session's five-second
+    /// rendering and its upload are switched off, as the analytics benchmark measures that work.
+    /// </summary>
+    public void Settle()
+    {
+        var analytics = _app.World.Scenes.FindObjectOfType<GLTFAnalyticsManager>();
+        if (analytics is not null)
+        {
+            (analytics.SessionUpdateTime, analytics.AutoSendTime) = (int.MaxValue, int.MaxValue);
+        }
+
+        // Playing videos go once through to their end or loop point: a first pass makes what later ones reuse.
+        var playing = _app.World.Scenes.FindObjectsOfType<Veltoar.Engine.Video.VideoPlayer>().Where(player => player.IsPlaying).ToHashSet();
+        void Passed(Veltoar.Engine.Video.VideoPlayer player) => playing.Remove(player);
+        foreach (var player in playing)
+        {
+            player.LoopPointReached += Passed;
+        }
+
+        StepUntil(
+            () => playing.Count == 0 && AssetManager.Assets.Values.All(entry => entry.count == 0 || (entry.asset.collectedData && !entry.asset.loadingData))
+                && (_app.World.Scenes.FindObjectOfType<DeviceLocator>() is not { } locator
+                    || (locator.hasSearched && !locator.searching && locator.currentRoutine?.IsRunning != true)),
+            "a settled scene");
+        foreach (var player in _app.World.Scenes.FindObjectsOfType<Veltoar.Engine.Video.VideoPlayer>())
+        {
+            player.LoopPointReached -= Passed;
+        }
     }
 
     /// <summary>Times <paramref name="count"/> frames into <paramref name="into"/>: work, bytes allocated on this thread, draw calls, quads and triangles.</summary>

@@ -12,8 +12,9 @@ namespace Veltoar.Frame.Benchmarks;
 /// <summary>
 /// A stress scene in the real window without a frame-rate cap: 200 lit, opaque meshes of about 1,000 triangles each
 /// (every one its own mesh), turning in place, under a directional light, seen by a camera that circles them.
-/// Frames are timed as the frame report times them; the p99 whole frame is held against a 60 Hz frame, and against
-/// one recorded frame's draws replayed by the bare loop.
+/// Frames are timed as the frame report times them; the p99 whole frame is held against one recorded frame's draws
+/// replayed by the bare loop, and against a 60 Hz frame unless frames are rasterised in software and the bare loop
+/// misses that too (then it is printed, not held).
 /// </summary>
 public static class StressReport
 {
@@ -122,6 +123,9 @@ public static class StressReport
         }
     }
 
+    // The window's own test: no multisampling is asked for exactly when frames are rasterised in software.
+    private static bool InSoftware() => !Multisampling.Worthwhile(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Multisampling.HasRenderNode);
+
     private static List<TargetFigure> Print(TextWriter output, FrameTimes work, FrameTimes whole, FrameTimes bareWork, FrameTimes bareWhole, long calls, long triangles)
     {
         var c = CultureInfo.InvariantCulture;
@@ -137,7 +141,14 @@ public static class StressReport
         output.WriteLine();
         List<TargetFigure> figures =
         [
-            new("p99 whole frame", whole.P99Milliseconds, FrameTargetMilliseconds, "ms"),
+            new("p99 whole frame", whole.P99Milliseconds, FrameTargetMilliseconds, "ms")
+            {
+                // A software rasteriser pays per triangle on the drawing thread; the drawing library's own calls miss
+                // the frame as well there, so only the ratio to them says anything about the app.
+                NotHeldBecause = InSoftware() && bareWhole.P99Milliseconds > FrameTargetMilliseconds
+                    ? string.Create(c, $"rasterised in software, where the bare loop's p99 is {bareWhole.P99Milliseconds:0.0} ms")
+                    : null,
+            },
             new("p99 whole frame, 1.5x the bare loop", whole.P99Milliseconds, FrameReport.RatioTarget * bareWhole.P99Milliseconds, "ms"),
         ];
         Targets.Print(output, figures);

@@ -5,5 +5,8 @@ public sealed record TargetFigure(string Name, double Measured, double Target, s
 {
     public double Ratio => Target == 0 ? (Measured == 0 ? 0 : double.PositiveInfinity) : Measured / Target;
 
-    public bool Met => Measured <= Target;
+    /// <summary>Why this figure is printed but not held to its target on this machine; null when it is held.</summary>
+    public string? NotHeldBecause { get; init; }
+
+    public bool Met => NotHeldBecause is not null || Measured <= Target;
 }

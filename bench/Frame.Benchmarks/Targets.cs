@@ -15,7 +15,10 @@ public static class Targets
         foreach (var figure in figures)
         {
             var ratio = double.IsInfinity(figure.Ratio) ? "-" : string.Create(c, $"{figure.Ratio:0.00}");
-            output.WriteLine(string.Create(c, $"| {figure.Name} | {figure.Measured:0.###} {figure.Unit} | {figure.Target:0.###} {figure.Unit} | {ratio} | {(figure.Met ? "met" : "missed")} |"));
+            output.WriteLine(string.Create(c, $"| {figure.Name} | {figure.Measured:0.###} {figure.Unit} | {figure.Target:0.###} {figure.Unit} | {ratio} | {Verdict(figure)} |"));
         }
     }
+
+    private static string Verdict(TargetFigure figure) =>
+        figure.NotHeldBecause is { } reason ? $"reported, not held: {reason}" : figure.Met ? "met" : "missed";
 }

@@ -37,7 +37,7 @@ public sealed class DesktopTracking : IDisposable
     /// Builds the kit in the current world and registers it as the world's <see cref="ITrackingKit"/>, and itself, so
     /// screens and scripts find the virtual camera.
     /// </summary>
-    public static DesktopTracking Register(World world, string contentRoot, CameraSourceSpec camera, CameraLens lens, Uri recognitionBase, IImageCodec codec)
+    public static DesktopTracking Register(World world, string contentRoot, CameraSourceSpec camera, CameraLens lens, Func<Uri> recognitionBase, IImageCodec codec)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(camera);
@@ -71,7 +71,7 @@ public sealed class DesktopTracking : IDisposable
 
         var kit = new DesktopTrackingKit(
             source,
-            recognition => new SignedRecognitionClient(recognitionBase, recognition.AccessKey, recognition.SecretKey),
+            recognition => new SignedRecognitionClient(recognitionBase(), recognition.AccessKey, recognition.SecretKey),
             codec,
             id => sizes.TryGetValue(id, out var size) ? size : (Vector2?)null);
         world.Services.Register<ITrackingKit>(kit);

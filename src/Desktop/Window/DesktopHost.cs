@@ -105,7 +105,9 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Run(Action<float>? beforeFrame = null, CancellationToken stop = default)
     {
-        var first = true;
+        // Frames are timed from one frame's start to the next: the drawing library's frame time counts its first
+        // frame from the window's opening, which would hand the world the app's start-up as one step.
+        var frameStart = 0L;
         var wasPaused = _world.IsPaused;
         while (!_world.HasQuit)
         {
@@ -115,8 +117,9 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
 
-            var seconds = first ? FirstFrameSeconds : Raylib.GetFrameTime();
-            first = false;
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            var seconds = frameStart == 0 ? FirstFrameSeconds : (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
             Pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             if (_world.IsPaused != wasPaused)
             {

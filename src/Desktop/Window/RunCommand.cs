@@ -105,6 +105,7 @@ public static class RunCommand
 
         using (host)
         {
+            app.Start();
             if (steps is null)
             {
                 output.WriteLine("Veltoar Desktop: close the window to quit.");

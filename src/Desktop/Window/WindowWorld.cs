@@ -19,19 +19,21 @@ namespace Veltoar.Desktop.Window;
 /// </summary>
 public sealed class WindowWorld : IDisposable
 {
-    private readonly VeltoarServers? _servers;
+    private readonly string _contentRoot;
+    private readonly RunOptions _options;
     private readonly IDisposable? _folders;
+    private readonly Task<VeltoarServers>? _starting;
+    private VeltoarServers? _servers;
+    private DesktopTracking? _tracking;
+    private bool _started;
 
-    private readonly DesktopTracking? _tracking;
-
-    private WindowWorld(World world, VeltoarServers? servers, IDisposable? folders, HeadlessSceneStage? stage, AppScreens? screens, DesktopTracking? tracking = null)
+    private WindowWorld(World world, string contentRoot, RunOptions options, IDisposable? folders, Task<VeltoarServers>? starting)
     {
-        _tracking = tracking;
         World = world;
-        _servers = servers;
+        _contentRoot = contentRoot;
+        _options = options;
         _folders = folders;
-        Stage = stage;
-        Screens = screens;
+        _starting = starting;
     }
 
     /// <summary>The demo app's launch data, shipped beside the executable.</summary>
@@ -42,10 +44,10 @@ public sealed class WindowWorld : IDisposable
     public World World { get; }
 
     /// <summary>The demo world's main-screen stage; null for the app's screens, or when nothing can load.</summary>
-    public HeadlessSceneStage? Stage { get; }
+    public HeadlessSceneStage? Stage { get; private set; }
 
-    /// <summary>The app's screens; null in the demo world.</summary>
-    public AppScreens? Screens { get; }
+    /// <summary>The app's screens; null in the demo world, and until <see cref="Start"/>.</summary>
+    public AppScreens? Screens { get; private set; }
 
     /// <summary>
     /// Builds it in a new world. <paramref name="hermetic"/> keeps folders and preferences throw-away (scripted runs);
@@ -54,13 +56,15 @@ public sealed class WindowWorld : IDisposable
     public static WindowWorld Create(string contentRoot, bool hermetic, bool demoWorld = false) =>
         Create(new RunOptions { ContentRoot = contentRoot, DemoWorld = demoWorld }, hermetic);
 
-    /// <summary>Builds it in a new world from the run's options (launch data, network delay, content folder).</summary>
+    /// <summary>
+    /// Builds the world from the run's options (launch data, network delay, content folder) and starts the embedded
+    /// servers on a worker, so the window can open meanwhile; <see cref="Start"/> then connects the app to them.
+    /// </summary>
     /// <exception cref="IOException">The launch data file cannot be read.</exception>
     public static WindowWorld Create(RunOptions options, bool hermetic)
     {
         ArgumentNullException.ThrowIfNull(options);
         var contentRoot = Path.GetFullPath(options.ContentRoot);
-        var demoWorld = options.DemoWorld;
         var host = DesktopHostActivity.FromFile(options.AppPath ?? DefaultLaunchData);
         BackgroundCompiler.Start();
         var world = new World();
@@ -81,48 +85,68 @@ public sealed class WindowWorld : IDisposable
         }
 
         world.Services.Register<IUrlOpener>(new SystemUrlOpener(FileUrlLauncher.FromEnvironment()));
-        if (demoWorld)
+        if (options.DemoWorld)
         {
             var codec = world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>();
             DemoScene.Build(codec, ContentMarkers.Files(contentRoot).Select(file => file.Path).FirstOrDefault());
         }
 
-        if (!Directory.Exists(contentRoot))
+        // Starting the servers is most of the start-up before the first frame; the window does not need them.
+        var dataFolder = Path.Combine(world.Services.Get<Veltoar.Engine.Storage.IFolders>().PersistentDataPath, "server");
+        var starting = Directory.Exists(contentRoot)
+            ? Task.Run(() => EmbeddedApp.StartServers(contentRoot, dataFolder: dataFolder))
+            : null;
+        return new WindowWorld(world, contentRoot, options, folders, starting);
+    }
+
+    /// <summary>
+    /// Waits for the servers, then adds the app's managers, tracking and screens (or the demo stage). Call it once,
+    /// after the window (if any) has registered its services.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called twice.</exception>
+    public void Start()
+    {
+        if (_started)
         {
-            return new WindowWorld(world, null, folders, null, demoWorld ? null : StartScreens(world));
+            throw new InvalidOperationException("The world was already started.");
         }
 
-        var servers = EmbeddedApp.StartServers(contentRoot, dataFolder: Path.Combine(world.Services.Get<Veltoar.Engine.Storage.IFolders>().PersistentDataPath, "server"));
-        try
+        _started = true;
+        if (_starting is null)
         {
-            EmbeddedApp.AddManagers(servers.BaseAddress);
-        }
-        catch
-        {
-            servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            throw;
+            Screens = _options.DemoWorld ? null : StartScreens(World);
+            return;
         }
 
-        if (!demoWorld)
+        if (!_options.DemoWorld)
         {
-            var tracking = DesktopTracking.Register(world, contentRoot, options.Camera, options.Lens, new Uri(servers.BaseAddress), world.Services.Get<Veltoar.Engine.Imaging.IImageCodec>());
-            return new WindowWorld(world, servers, folders, null, StartScreens(world), tracking);
+            // The markers and the desk need no server: they are built while the servers finish starting. The
+            // recognition client is made at the first scan, when the address is known.
+            var codec = World.Services.Get<Veltoar.Engine.Imaging.IImageCodec>();
+            _tracking = DesktopTracking.Register(World, _contentRoot, _options.Camera, _options.Lens, RecognitionBase, codec);
+        }
+
+        _servers = _starting.GetAwaiter().GetResult();
+        EmbeddedApp.AddManagers(_servers.BaseAddress);
+        if (!_options.DemoWorld)
+        {
+            Screens = StartScreens(World);
+            return;
         }
 
         // The demo world has no kit: its template counts as tracked.
         TrackableEventHandler.HasTarget = true;
 
-        var stage = HeadlessSceneStage.Build(world);
-        var content = stage.UI.Entity.AddComponent<ContentManager>();
-        content.gltfAugmentation = stage.Lifecycle;
-        return new WindowWorld(world, servers, folders, stage, null);
+        Stage = HeadlessSceneStage.Build(World);
+        var content = Stage.UI.Entity.AddComponent<ContentManager>();
+        content.gltfAugmentation = Stage.Lifecycle;
     }
 
     public void Dispose()
     {
         World.Dispose();
         _tracking?.Dispose();
-        _servers?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        StartedServers()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
         // VELTOAR_KEEP_RUN_FOLDERS=1 leaves a scripted run's throw-away folders behind for inspection.
         if (Environment.GetEnvironmentVariable(KeepFoldersVariable) != "1")
@@ -133,6 +157,21 @@ public sealed class WindowWorld : IDisposable
         {
             (_folders as Veltoar.Engine.Storage.TemporaryFolders)?.Keep();
         }
+    }
+
+    private Uri RecognitionBase() =>
+        new(_servers?.BaseAddress ?? throw new InvalidOperationException("The servers have not started."));
+
+    // The servers, also when Start was never called or failed after they had started; null when they failed to.
+    private VeltoarServers? StartedServers()
+    {
+        if (_servers is null && _starting is not null)
+        {
+            ((IAsyncResult)_starting).AsyncWaitHandle.WaitOne();
+            _servers = _starting.IsCompletedSuccessfully ? _starting.Result : null;
+        }
+
+        return _servers;
     }
 
     private static AppScreens StartScreens(World world)

@@ -19,6 +19,7 @@ public sealed class SteadyMainScreenTests
         using var app = WindowWorld.Create(new RunOptions { ContentRoot = RepositoryPaths.DemoContent }, hermetic: true);
         var world = app.World;
         world.Services.Register<IScreen>(new HeadlessScreen(1280, 720));
+        app.Start();
         StepUntil(world, () =>
         {
             if (world.Scenes.ActiveScene.Name == ScreenNames.Instructions && !SceneLoadManager.IsLoading)

@@ -29,4 +29,32 @@ public sealed class DesktopHostWindowTests
 
         Assert.Equal((true, fullScreen, width, height), opened);
     }
+
+    [WindowFact]
+    public void The_first_frames_are_short_steps_however_long_the_app_took_to_start_after_opening_the_window()
+    {
+        var steps = new List<float>();
+        var thread = new Thread(() =>
+        {
+            using var display = new VirtualDisplay();
+            using var world = new World();
+            using var host = new DesktopHost(world, new WindowOptions { Width = 320, Height = 240 });
+
+            // The app's screens and servers are made between the window's opening and its first frame.
+            Thread.Sleep(400);
+            host.Run(seconds =>
+            {
+                steps.Add(seconds);
+                if (steps.Count == 4)
+                {
+                    world.Quit();
+                }
+            });
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(4, steps.Count);
+        Assert.All(steps, seconds => Assert.InRange(seconds, 0f, 0.2f));
+    }
 }
