@@ -37,8 +37,10 @@ internal sealed class ComponentLifecycle
 
     public void OnActivationChanged(Entity entity, bool active)
     {
-        foreach (var component in entity.Components.ToArray())
+        using var components = new PooledSnapshot<Component>(entity.Components);
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
             {
                 continue;

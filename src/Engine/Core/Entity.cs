@@ -240,9 +240,10 @@ public sealed class Entity : EngineObject
 
         ActiveInHierarchy = active;
         World.Lifecycle.OnActivationChanged(this, active);
-        foreach (var child in Transform.Children.ToArray())
+        using var children = new PooledSnapshot<Transform>(Transform.Children);
+        for (var i = 0; i < children.Count; i++)
         {
-            child.Entity.RefreshActiveInHierarchy();
+            children[i].Entity.RefreshActiveInHierarchy();
         }
     }
 

@@ -40,6 +40,34 @@ public sealed class SteadyFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_shown_and_hidden_over_and_over_allocates_nothing_once_warm()
+    {
+        var canvas = Ui.Canvas();
+        var panel = Ui.Box(canvas, "Panel", 0f, 0f, 400f, 60f).Entity;
+        for (var i = 0; i < 5; i++)
+        {
+            Ui.With<Button>(Ui.Image(panel.Transform, $"Button {i}", i * 50f, 0f, 40f, 40f));
+        }
+
+        void Toggle(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                panel.SetActive(!panel.ActiveSelf);
+                _world.Step(1f / 60f);
+            }
+        }
+
+        Toggle(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Toggle(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(panel.ActiveSelf && panel.Transform.Children.All(child => child.Entity.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_mouse_moving_over_one_button_hit_tests_without_allocating()
     {
         var x = 5f;
