@@ -21,11 +21,13 @@ using var world = new World();
 using var host = new DesktopHost(world, new WindowOptions { Resizable = false, TargetFps = 0 });
 world.Services.Register<Veltoar.Engine.Imaging.IImageCodec>(new Veltoar.Platform.Imaging.SkiaImageCodec());
 
-Console.WriteLine("## Import (median of 40 warm runs, ms)\n");
+Console.WriteLine(string.Create(c, $"## Import (median of {ImportBenchmark.Runs} runs after {ImportBenchmark.WarmupSeconds} s of warm-up, ms)\n"));
 Console.WriteLine("| model | parse | build | upload | ours in all | drawing library's loader |");
 Console.WriteLine("|---|---|---|---|---|---|");
 var import = new ImportBenchmark(host.Device);
-foreach (var file in new[] { "Box.glb", "BoxTextured.glb", "BoxAnimated.glb", "AnimatedMorphCube.glb", "RiggedSimple.glb" })
+string[] samples = ["Box.glb", "BoxTextured.glb", "BoxAnimated.glb", "AnimatedMorphCube.glb", "RiggedSimple.glb"];
+import.WarmUp([.. samples.Select(file => Path.Combine(models, file))]);
+foreach (var file in samples)
 {
     var (parse, build, upload, library) = import.Measure(Path.Combine(models, file));
     var ours = parse + build + upload;
