@@ -60,6 +60,55 @@ internal static class TinyGlb
         return Glb(json, [.. bin]);
     }
 
+    /// <summary>
+    /// The triangle's corners drawn through an index accessor of <paramref name="componentType"/> (5121, 5123 or
+    /// 5125), the positions <paramref name="positionStride"/> bytes apart; the position accessor claims
+    /// <paramref name="positionCount"/> vertices whatever its buffer view holds.
+    /// </summary>
+    public static byte[] Indexed(int componentType, uint[] indices, int positionStride = 12, int positionCount = 3)
+    {
+        var bin = new List<byte>();
+        for (var vertex = 0; vertex < 3; vertex++)
+        {
+            for (var axis = 0; axis < 3; axis++)
+            {
+                bin.AddRange(BitConverter.GetBytes(s_positions[(3 * vertex) + axis]));
+            }
+
+            bin.AddRange(Enumerable.Repeat((byte)0xEE, positionStride - 12));
+        }
+
+        var positionBytes = bin.Count;
+        foreach (var index in indices)
+        {
+            bin.AddRange(componentType switch
+            {
+                5121 => [(byte)index],
+                5123 => BitConverter.GetBytes((ushort)index),
+                _ => BitConverter.GetBytes(index),
+            });
+        }
+
+        var indexBytes = bin.Count - positionBytes;
+        while (bin.Count % 4 != 0)
+        {
+            bin.Add(0);
+        }
+
+        var stride = positionStride == 12 ? "" : $",\"byteStride\":{positionStride}";
+        var json = $$"""
+            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"Tri","mesh":0}],
+            "meshes":[{"primitives":[{"attributes":{"POSITION":0},"indices":1}]}],
+            "accessors":[
+            {"bufferView":0,"componentType":5126,"count":{{positionCount}},"type":"VEC3","min":[0,0,0],"max":[1,1,0]},
+            {"bufferView":1,"componentType":{{componentType}},"count":{{indices.Length}},"type":"SCALAR"}],
+            "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":{{positionBytes}}{{stride}}},
+            {"buffer":0,"byteOffset":{{positionBytes}},"byteLength":{{indexBytes}}}],
+            "buffers":[{"byteLength":{{bin.Count}}}]}
+            """;
+        return Glb(json, [.. bin]);
+    }
+
     /// <summary>A GLB of a JSON chunk and an optional binary chunk.</summary>
     public static byte[] Glb(string json, byte[]? bin = null)
     {
