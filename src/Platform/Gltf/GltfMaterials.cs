@@ -121,12 +121,22 @@ internal sealed class GltfMaterials(IImageCodec codec)
             throw new GltfImportException($"The picture of texture {texture.LogicalIndex} could not be decoded: {exception.Message}", exception);
         }
 
-        var result = new Texture2D(decoded.Width, decoded.Height, TextureFormat.RGBA32, mipmaps: true)
+        var sampler = texture.Sampler;
+        var filter = sampler is null
+            ? FilterMode.Trilinear
+            : sampler.MagFilter == TextureInterpolationFilter.NEAREST
+                ? FilterMode.Point
+                : sampler.MinFilter is TextureMipMapFilter.LINEAR or TextureMipMapFilter.NEAREST ? FilterMode.Bilinear : FilterMode.Trilinear;
+
+        // Made empty and given the decoded pixels once: sized at birth it would allocate and clear a picture that
+        // is thrown away. Levels only for the filter that samples them, as the upload builds them on the CPU.
+        var result = new Texture2D(0, 0, TextureFormat.RGBA32, mipmaps: filter == FilterMode.Trilinear)
         {
             Name = string.IsNullOrEmpty(image.Name) ? $"Texture {texture.LogicalIndex}" : image.Name,
+            FilterMode = filter,
         };
         result.LoadRawRgba(decoded.Width, decoded.Height, decoded.Pixels);
-        if (texture.Sampler is { } sampler)
+        if (sampler is not null)
         {
             result.WrapMode = sampler.WrapS switch
             {
@@ -134,13 +144,6 @@ internal sealed class GltfMaterials(IImageCodec codec)
                 GltfWrap.MIRRORED_REPEAT => EngineWrap.Mirror,
                 _ => EngineWrap.Repeat,
             };
-            result.FilterMode = sampler.MagFilter == TextureInterpolationFilter.NEAREST
-                ? FilterMode.Point
-                : sampler.MinFilter is TextureMipMapFilter.LINEAR or TextureMipMapFilter.NEAREST ? FilterMode.Bilinear : FilterMode.Trilinear;
-        }
-        else
-        {
-            result.FilterMode = FilterMode.Trilinear;
         }
 
         _textures[texture.LogicalIndex] = result;

@@ -15,8 +15,11 @@ internal static class TinyGlb
     private static readonly float[] s_uv0 = [0f, 0f, 1f, 0f, 0f, 1f];
     private static readonly float[] s_uv1 = [0.25f, 0.25f, 0.75f, 0.25f, 0.25f, 0.75f];
 
-    /// <summary>A triangle whose material is <paramref name="material"/> (a JSON object) and whose file adds <paramref name="extra"/> top-level members.</summary>
-    public static byte[] Triangle(string material, string extra = "", bool sparse = false)
+    /// <summary>
+    /// A triangle whose material is <paramref name="material"/> (a JSON object), whose texture's sampler is
+    /// <paramref name="sampler"/> and whose file adds <paramref name="extra"/> top-level members.
+    /// </summary>
+    public static byte[] Triangle(string material, string extra = "", bool sparse = false, string sampler = """{"magFilter":9728,"wrapS":33071,"wrapT":33071}""")
     {
         var png = new SkiaImageCodec().EncodePng(new DecodedImage(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128]));
         var bin = new List<byte>();
@@ -46,7 +49,7 @@ internal static class TinyGlb
             {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"Tri","mesh":0}],
             "meshes":[{"primitives":[{"attributes":{"POSITION":0,"TEXCOORD_0":1,"TEXCOORD_1":2},"material":0}]}],
             "materials":[{{material}}],
-            "textures":[{"source":0,"sampler":0}],"samplers":[{"magFilter":9728,"wrapS":33071,"wrapT":33071}],
+            "textures":[{"source":0,"sampler":0}],"samplers":[{{sampler}}],
             "images":[{"bufferView":5,"mimeType":"image/png"}],
             "accessors":[
             {"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,3,0]{{sparseMember}}},
