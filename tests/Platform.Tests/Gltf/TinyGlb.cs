@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Veltoar.Engine.Imaging;
 using Veltoar.Platform.Imaging;
@@ -110,6 +111,46 @@ internal static class TinyGlb
             "buffers":[{"byteLength":{{bin.Count}}}]}
             """;
         return Glb(json, [.. bin]);
+    }
+
+    /// <summary>
+    /// The triangle on a node moved by a clip of two keys (times 0 and 1) in <paramref name="interpolation"/>: a
+    /// translation whose n-th stored value is (n, 10 n, 100 n) counting from 1, and a rotation from none to a
+    /// quarter of a turn about the axis <paramref name="axis"/> (linear and step only).
+    /// </summary>
+    public static byte[] Animated(string interpolation, Vector3 axis = default)
+    {
+        var cubic = interpolation == "CUBICSPLINE";
+        var outputs = cubic ? 6 : 2;
+        var floats = new List<float>(s_positions) { 0f, 1f };
+        for (var n = 1; n <= outputs; n++)
+        {
+            floats.AddRange([n, 10f * n, 100f * n]);
+        }
+
+        var turn = Quaternion.CreateFromAxisAngle(axis == default ? Vector3.UnitY : axis, MathF.PI / 2f);
+        floats.AddRange([0f, 0f, 0f, 1f, turn.X, turn.Y, turn.Z, turn.W]);
+        var bin = floats.SelectMany(BitConverter.GetBytes).ToArray();
+        var translations = 12 * outputs;
+
+        // The rotation's sampler is left out of a cubic clip: its tangents would need rotations of their own.
+        var rotationChannel = cubic ? "" : """,{"sampler":1,"target":{"node":0,"path":"rotation"}}""";
+        var rotationSampler = cubic ? "" : $",{{\"input\":1,\"output\":3,\"interpolation\":\"{interpolation}\"}}";
+        var json = $$"""
+            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"Tri","mesh":0}],
+            "meshes":[{"primitives":[{"attributes":{"POSITION":0} }]}],
+            "animations":[{"name":"Move","channels":[{"sampler":0,"target":{"node":0,"path":"translation"} }{{rotationChannel}}],
+            "samplers":[{"input":1,"output":2,"interpolation":"{{interpolation}}"}{{rotationSampler}}]}],
+            "accessors":[
+            {"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]},
+            {"bufferView":1,"componentType":5126,"count":2,"type":"SCALAR","min":[0],"max":[1]},
+            {"bufferView":2,"componentType":5126,"count":{{outputs}},"type":"VEC3"},
+            {"bufferView":3,"componentType":5126,"count":2,"type":"VEC4"}],
+            "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":36},{"buffer":0,"byteOffset":36,"byteLength":8},
+            {"buffer":0,"byteOffset":44,"byteLength":{{translations}}},{"buffer":0,"byteOffset":{{44 + translations}},"byteLength":32}],
+            "buffers":[{"byteLength":{{bin.Length}}}]}
+            """;
+        return Glb(json, bin);
     }
 
     /// <summary>A GLB of a JSON chunk and an optional binary chunk.</summary>
