@@ -40,7 +40,7 @@ internal sealed class ImportBenchmark(RaylibGraphicsDevice device)
         }
     }
 
-    public (double Parse, double Build, double Upload, double Library) Measure(string path)
+    public ImportTimes Measure(string path)
     {
         var bytes = File.ReadAllBytes(path);
         var parse = new List<double>();
@@ -61,7 +61,36 @@ internal sealed class ImportBenchmark(RaylibGraphicsDevice device)
             library.Add(l);
         }
 
-        return (Percentile.Of(parse, 0.5), Percentile.Of(build, 0.5), Percentile.Of(upload, 0.5), Percentile.Of(library, 0.5));
+        return new ImportTimes(Percentile.Of(parse, 0.5), Percentile.Of(build, 0.5), Percentile.Of(upload, 0.5), Percentile.Of(library, 0.5), MipLevels(bytes));
+    }
+
+    /// <summary>The median time of building the mip chains of one import's textures that have levels, alone.</summary>
+    private double MipLevels(byte[] bytes)
+    {
+        var root = GltfInstantiator.Instantiate(GltfConverter.Convert(GltfParser.Parse(bytes), _codec, new ModelImportSettings()));
+        var textures = root.GetComponentsInChildren<Renderer>(includeInactive: true)
+            .Select(r => r.SharedMaterial?.MainTexture)
+            .OfType<Texture2D>()
+            .Where(t => t.HasMipmaps && t.FilterMode != FilterMode.Point)
+            .Distinct()
+            .ToArray();
+        var times = new List<double>();
+        for (var run = 0; run < (textures.Length == 0 ? 0 : RunsBeforeEach + Runs); run++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            foreach (var texture in textures)
+            {
+                MipChain.Build(texture.Pixels, texture.Width, texture.Height, out _);
+            }
+
+            if (run >= RunsBeforeEach)
+            {
+                times.Add(Milliseconds(start, Stopwatch.GetTimestamp()));
+            }
+        }
+
+        EngineObject.Destroy(root);
+        return times.Count == 0 ? 0 : Percentile.Of(times, 0.5);
     }
 
     private (double Parse, double Build, double Upload, double Library) Once(string path, byte[] bytes)
