@@ -48,6 +48,15 @@ public sealed class ContainerTests
         Assert.StartsWith(warning, Assert.Single(run.Warnings), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_cut_off_document_before_its_buffers_fails_the_import_once()
+    {
+        using var run = ImportRun.Of(TinyGlb.Glb("""{"asset":{"version":"2.0"},"nodes":[{"mesh":0}""", new byte[16]));
+        Assert.Equal(1, run.Completions);
+        Assert.Null(run.Model);
+        Assert.StartsWith("Model import failed: The model file could not be read: ", Assert.Single(run.Warnings), StringComparison.Ordinal);
+    }
+
     private static byte[] Header(uint length) => [.. BitConverter.GetBytes(0x46546C67u), .. BitConverter.GetBytes(2u), .. BitConverter.GetBytes(length)];
 
     private static byte[] Chunk(uint length, uint type) => [.. BitConverter.GetBytes(length), .. BitConverter.GetBytes(type)];
