@@ -21,16 +21,17 @@ using var world = new World();
 using var host = new DesktopHost(world, new WindowOptions { Resizable = false, TargetFps = 0 });
 world.Services.Register<Veltoar.Engine.Imaging.IImageCodec>(new Veltoar.Platform.Imaging.SkiaImageCodec());
 
-Console.WriteLine("## Import (median of 40 warm runs, ms)\n");
-Console.WriteLine("| model | parse | build | upload | ours in all | drawing library's loader |");
-Console.WriteLine("|---|---|---|---|---|---|");
+Console.WriteLine(string.Create(c, $"## Import (median of {ImportBenchmark.Runs} runs after {ImportBenchmark.WarmupSeconds} s of warm-up, ms)\n"));
+Console.WriteLine("| model | parse | build | upload | ours in all | drawing library's loader | mip levels, in our upload (the loader builds none) |");
+Console.WriteLine("|---|---|---|---|---|---|---|");
 var import = new ImportBenchmark(host.Device);
-foreach (var file in new[] { "Box.glb", "BoxTextured.glb", "BoxAnimated.glb", "AnimatedMorphCube.glb", "RiggedSimple.glb" })
+string[] samples = ["Box.glb", "BoxTextured.glb", "BoxAnimated.glb", "AnimatedMorphCube.glb", "RiggedSimple.glb"];
+import.WarmUp([.. samples.Select(file => Path.Combine(models, file))]);
+foreach (var file in samples)
 {
-    var (parse, build, upload, library) = import.Measure(Path.Combine(models, file));
-    var ours = parse + build + upload;
-    Console.WriteLine(string.Create(c, $"| {file} | {parse:0.000} | {build:0.000} | {upload:0.000} | {ours:0.000} | {library:0.000} |"));
-    figures.Add(new TargetFigure($"import {file} (1.5 × the loader's)", ours, ImportRatioTarget * library, "ms"));
+    var measured = import.Measure(Path.Combine(models, file));
+    Console.WriteLine(string.Create(c, $"| {file} | {measured.Parse:0.000} | {measured.Build:0.000} | {measured.Upload:0.000} | {measured.Ours:0.000} | {measured.Library:0.000} | {measured.MipLevels:0.000} |"));
+    figures.Add(new TargetFigure($"import {file} (1.5 × the loader's)", measured.Ours, ImportRatioTarget * measured.Library, "ms"));
 }
 
 // Ten figures in a row before a camera, one light; every bone moves every frame.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 using Veltoar.Engine.Animation;
 using GltfChannel = SharpGLTF.Schema2.AnimationChannel;
@@ -29,8 +30,8 @@ internal static class GltfAnimations
 
             var made = channel.TargetNodePath switch
             {
-                PropertyPath.translation => Vectors(channel.GetTranslationSampler(), path, AnimatedProperty.Translation, LeftHanded.Point),
-                PropertyPath.scale => Vectors(channel.GetScaleSampler(), path, AnimatedProperty.Scale, static v => v),
+                PropertyPath.translation => Vectors(channel.GetTranslationSampler(), path, AnimatedProperty.Translation, mirrored: true),
+                PropertyPath.scale => Vectors(channel.GetScaleSampler(), path, AnimatedProperty.Scale, mirrored: false),
                 PropertyPath.rotation => Rotations(channel.GetRotationSampler(), path),
                 PropertyPath.weights => Weights(channel, path),
                 _ => null,
@@ -51,30 +52,56 @@ internal static class GltfAnimations
         _ => AnimationInterpolation.Linear,
     };
 
-    private static EngineChannel? Vectors(IAnimationSampler<Vector3>? sampler, string path, AnimatedProperty property, Func<Vector3, Vector3> convert) =>
-        Keys(sampler, path, property, static _ => 3, (v, values) =>
-        {
-            var c = convert(v);
-            values.Add(c.X);
-            values.Add(c.Y);
-            values.Add(c.Z);
-        });
+    private static EngineChannel? Vectors(IAnimationSampler<Vector3>? sampler, string path, AnimatedProperty property, bool mirrored) =>
+        Keys(sampler, path, property, mirrored ? MirroredPoints : Points);
 
     private static EngineChannel? Rotations(IAnimationSampler<Quaternion>? sampler, string path) =>
-        Keys(sampler, path, AnimatedProperty.Rotation, static _ => 4, static (q, values) =>
-        {
-            var c = LeftHanded.Rotation(q);
-            values.Add(c.X);
-            values.Add(c.Y);
-            values.Add(c.Z);
-            values.Add(c.W);
-        });
+        Keys(sampler, path, AnimatedProperty.Rotation, MirroredRotations);
 
     private static EngineChannel? Weights(GltfChannel channel, string path) =>
-        Keys(channel.GetMorphSampler(), path, AnimatedProperty.Weights, static w => w.Length, static (w, values) => values.AddRange(w));
+        Keys(channel.GetMorphSampler(), path, AnimatedProperty.Weights, Rows);
 
-    /// <summary>One channel from a sampler: its keys' times and values, a cubic key as in-tangent, value, out-tangent.</summary>
-    private static EngineChannel? Keys<T>(IAnimationSampler<T>? sampler, string path, AnimatedProperty property, Func<T, int> widthOf, Action<T, List<float>> write)
+    private static (float[] Values, int Width) Points(List<Vector3> keys) => (MemoryMarshal.Cast<Vector3, float>(CollectionsMarshal.AsSpan(keys)).ToArray(), 3);
+
+    private static (float[] Values, int Width) MirroredPoints(List<Vector3> keys)
+    {
+        var span = CollectionsMarshal.AsSpan(keys);
+        for (var i = 0; i < span.Length; i++)
+        {
+            span[i] = LeftHanded.Point(span[i]);
+        }
+
+        return Points(keys);
+    }
+
+    private static (float[] Values, int Width) MirroredRotations(List<Quaternion> keys)
+    {
+        var span = CollectionsMarshal.AsSpan(keys);
+        for (var i = 0; i < span.Length; i++)
+        {
+            span[i] = LeftHanded.Rotation(span[i]);
+        }
+
+        return (MemoryMarshal.Cast<Quaternion, float>(span).ToArray(), 4);
+    }
+
+    private static (float[] Values, int Width) Rows(List<float[]> keys)
+    {
+        var width = keys[^1].Length;
+        var values = new float[keys.Count * width];
+        for (var i = 0; i < keys.Count; i++)
+        {
+            keys[i].AsSpan(0, Math.Min(width, keys[i].Length)).CopyTo(values.AsSpan(i * width));
+        }
+
+        return (values, width);
+    }
+
+    /// <summary>
+    /// One channel from a sampler: its keys' times and values, a cubic key as in-tangent, value, out-tangent. The
+    /// keys are gathered as the library gives them and flattened (and mirrored) once, not value by value.
+    /// </summary>
+    private static EngineChannel? Keys<T>(IAnimationSampler<T>? sampler, string path, AnimatedProperty property, Func<List<T>, (float[] Values, int Width)> flatten)
     {
         if (sampler is null)
         {
@@ -83,17 +110,15 @@ internal static class GltfAnimations
 
         var mode = Mode(sampler.InterpolationMode);
         var times = new List<float>();
-        var values = new List<float>();
-        var width = 0;
+        var keys = new List<T>();
         if (mode == AnimationInterpolation.CubicSpline)
         {
             foreach (var (time, key) in sampler.GetCubicKeys())
             {
                 times.Add(time);
-                width = widthOf(key.Value);
-                write(key.TangentIn, values);
-                write(key.Value, values);
-                write(key.TangentOut, values);
+                keys.Add(key.TangentIn);
+                keys.Add(key.Value);
+                keys.Add(key.TangentOut);
             }
         }
         else
@@ -101,11 +126,16 @@ internal static class GltfAnimations
             foreach (var (time, value) in sampler.GetLinearKeys())
             {
                 times.Add(time);
-                width = widthOf(value);
-                write(value, values);
+                keys.Add(value);
             }
         }
 
-        return times.Count == 0 || width == 0 ? null : new EngineChannel(path, property, mode, [.. times], [.. values], width);
+        if (times.Count == 0)
+        {
+            return null;
+        }
+
+        var (values, width) = flatten(keys);
+        return width == 0 ? null : new EngineChannel(path, property, mode, [.. times], values, width);
     }
 }

@@ -74,11 +74,15 @@ internal static class GltfConverter
         var skins = new List<int[]>();
         foreach (var skin in model.LogicalSkins)
         {
+            // The lists once: GetJoint builds both again for every joint (it stays for files whose counts differ).
+            var jointNodes = skin.Joints;
+            var inverseBinds = skin.InverseBindMatrices;
             var joints = new int[skin.JointsCount];
             var bindPoses = new Matrix4x4[skin.JointsCount];
+            var listed = jointNodes.Count == joints.Length && inverseBinds.Count == joints.Length;
             for (var j = 0; j < joints.Length; j++)
             {
-                var (joint, inverseBind) = skin.GetJoint(j);
+                var (joint, inverseBind) = listed ? (jointNodes[j], inverseBinds[j]) : skin.GetJoint(j);
                 joints[j] = joint.LogicalIndex;
                 bindPoses[j] = LeftHanded.Matrix(inverseBind);
             }

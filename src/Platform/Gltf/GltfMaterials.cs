@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 using Veltoar.Engine.Imaging;
 using Veltoar.Engine.Rendering;
 using Color = Veltoar.Engine.Mathematics.Color;
+using Color32 = Veltoar.Engine.Mathematics.Color32;
 using EngineWrap = Veltoar.Engine.Rendering.TextureWrapMode;
 using GltfTexture = SharpGLTF.Schema2.Texture;
 using Material = Veltoar.Engine.Rendering.Material;
@@ -121,12 +123,25 @@ internal sealed class GltfMaterials(IImageCodec codec)
             throw new GltfImportException($"The picture of texture {texture.LogicalIndex} could not be decoded: {exception.Message}", exception);
         }
 
-        var result = new Texture2D(decoded.Width, decoded.Height, TextureFormat.RGBA32, mipmaps: true)
+        var sampler = texture.Sampler;
+        var filter = sampler is null
+            ? FilterMode.Trilinear
+            : sampler.MagFilter == TextureInterpolationFilter.NEAREST
+                ? FilterMode.Point
+                : sampler.MinFilter is TextureMipMapFilter.LINEAR or TextureMipMapFilter.NEAREST ? FilterMode.Bilinear : FilterMode.Trilinear;
+
+        // Made empty and handed its pixels, copied once into an array nobody clears first: sized at birth it would
+        // allocate and clear a picture that is thrown away. Levels only for the filter that samples them, as the
+        // upload builds them on the CPU.
+        var result = new Texture2D(0, 0, TextureFormat.RGBA32, mipmaps: filter == FilterMode.Trilinear)
         {
             Name = string.IsNullOrEmpty(image.Name) ? $"Texture {texture.LogicalIndex}" : image.Name,
+            FilterMode = filter,
         };
-        result.LoadRawRgba(decoded.Width, decoded.Height, decoded.Pixels);
-        if (texture.Sampler is { } sampler)
+        var pixels = GC.AllocateUninitializedArray<Color32>(decoded.Width * decoded.Height);
+        decoded.Pixels.CopyTo(MemoryMarshal.AsBytes(pixels.AsSpan()));
+        result.AdoptPixels(decoded.Width, decoded.Height, pixels);
+        if (sampler is not null)
         {
             result.WrapMode = sampler.WrapS switch
             {
@@ -134,13 +149,6 @@ internal sealed class GltfMaterials(IImageCodec codec)
                 GltfWrap.MIRRORED_REPEAT => EngineWrap.Mirror,
                 _ => EngineWrap.Repeat,
             };
-            result.FilterMode = sampler.MagFilter == TextureInterpolationFilter.NEAREST
-                ? FilterMode.Point
-                : sampler.MinFilter is TextureMipMapFilter.LINEAR or TextureMipMapFilter.NEAREST ? FilterMode.Bilinear : FilterMode.Trilinear;
-        }
-        else
-        {
-            result.FilterMode = FilterMode.Trilinear;
         }
 
         _textures[texture.LogicalIndex] = result;

@@ -4,9 +4,9 @@ using SharpGLTF.Validation;
 namespace Veltoar.Platform.Gltf;
 
 /// <summary>
-/// Reads the container and JSON of a binary glTF file into the library's document model. Any thread. Every failure
-/// is a <see cref="GltfImportException"/> that names the cause: no bytes, not a GLB, cut short, a required
-/// extension this importer cannot honour.
+/// Reads the container (<see cref="GlbContainer"/>) and JSON of a binary glTF file into the library's document
+/// model. Any thread. Every failure is a <see cref="GltfImportException"/> that names the cause: no bytes, not a GLB,
+/// cut short, a required extension this importer cannot honour.
 /// </summary>
 internal static class GltfParser
 {
@@ -18,31 +18,16 @@ internal static class GltfParser
         "KHR_mesh_quantization",
     };
 
-    private const uint Magic = 0x46546C67; // "glTF", little-endian
+    private static readonly IReadOnlyDictionary<string, ArraySegment<byte>> s_noFiles = new Dictionary<string, ArraySegment<byte>>();
 
     public static ModelRoot Parse(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (data.Length == 0)
-        {
-            throw new GltfImportException("The model file is empty.");
-        }
-
-        if (data.Length < 12 || BitConverter.ToUInt32(data, 0) != Magic)
-        {
-            throw new GltfImportException("The model file is not binary glTF: it does not start with \"glTF\".");
-        }
-
-        var declared = BitConverter.ToUInt32(data, 8);
-        if (declared > data.Length)
-        {
-            throw new GltfImportException($"The model file is cut short: its header states {declared} bytes but {data.Length} arrived.");
-        }
-
+        var container = GlbContainer.Read(data);
         ModelRoot model;
         try
         {
-            model = ModelRoot.ParseGLB(new ArraySegment<byte>(data), new ReadSettings { Validation = ValidationMode.Skip });
+            model = Read(container);
         }
         catch (Exception exception) when (exception is not GltfImportException)
         {
@@ -58,6 +43,26 @@ internal static class GltfParser
         }
 
         return model;
+    }
+
+    /// <summary>
+    /// The JSON read as a text document whose first buffer is the binary chunk, without the library's walk for
+    /// extensions (this importer checks the required ones itself) or its validation pass (our own checks bound
+    /// indices and sizes).
+    /// </summary>
+    private static ModelRoot Read(GlbContainer container)
+    {
+        // A first buffer with a uri of its own leaves the binary chunk unused; data uris are read by the library and
+        // a file's name fails as not found: the model arrives as one file.
+        var linked = container.Binary is { } chunk ? BinaryChunkLink.Link(container.Json, chunk.Count) : null;
+        var files = linked is not null
+            ? new Dictionary<string, ArraySegment<byte>>(1) { [BinaryChunkLink.Uri] = container.Binary!.Value }
+            : s_noFiles;
+        var context = ReadContext.CreateFromDictionary(files, checkExtensions: false).WithSettingsFrom(new ReadSettings { Validation = ValidationMode.Skip });
+        using var json = linked is null
+            ? new MemoryStream(container.Json.Array!, container.Json.Offset, container.Json.Count, writable: false)
+            : new MemoryStream(linked, writable: false);
+        return context.ReadTextSchema2(json);
     }
 
     private static string FirstLine(string text)

@@ -34,6 +34,43 @@ public sealed class AnimationImportTests
         Assert.NotNull(run.Model!.Transform.Find(rotation.Path));
     }
 
+    [Theory]
+    [InlineData("LINEAR", 2)]
+    [InlineData("STEP", 2)]
+    [InlineData("CUBICSPLINE", 6)]
+    public void Translation_keys_are_mirrored_in_x_and_keep_their_order(string interpolation, int stored)
+    {
+        using var run = ImportRun.Of(TinyGlb.Animated(interpolation));
+        Assert.Empty(run.Warnings);
+        var translation = Assert.Single(Assert.Single(run.Clips).Channels, c => c.Property == AnimatedProperty.Translation);
+        Assert.Equal(3, translation.Width);
+
+        // A cubic key is stored as in-tangent, value, out-tangent; the values keep the file's order.
+        float[] expected = [.. Enumerable.Range(1, stored).SelectMany(n => new[] { -n, 10f * n, 100f * n })];
+        Assert.Equal(expected, translation.Values);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    public void A_rotation_key_turns_the_mirrored_way_about_the_mirrored_axis(float x, float y, float z)
+    {
+        using var run = ImportRun.Of(TinyGlb.Animated("LINEAR", new Vector3(x, y, z)));
+        var rotation = Assert.Single(Assert.Single(run.Clips).Channels, c => c.Property == AnimatedProperty.Rotation);
+        Span<float> end = stackalloc float[4];
+        rotation.Sample(1f, end);
+        var turn = new Quaternion(end[0], end[1], end[2], end[3]);
+
+        // A point turned in the file's frame and then mirrored lands where the mirrored point is turned by the key.
+        var point = new Vector3(0.3f, 0.5f, 0.7f);
+        var inFile = Vector3.Transform(point, Quaternion.CreateFromAxisAngle(new Vector3(x, y, z), MathF.PI / 2f));
+        var mirrored = Vector3.Transform(point with { X = -point.X }, turn);
+        Assert.Equal(inFile.X, -mirrored.X, 4);
+        Assert.Equal(inFile.Y, mirrored.Y, 4);
+        Assert.Equal(inFile.Z, mirrored.Z, 4);
+    }
+
     [Fact]
     public void The_morph_cube_has_two_targets_a_weights_channel_and_its_first_weights()
     {

@@ -47,6 +47,24 @@ public sealed class MaterialImportTests
         Assert.Equal(0.2f, material.GetFloat("_Roughness"), 3);
     }
 
+    [Theory]
+    [InlineData("""{"magFilter":9728,"minFilter":9987}""", FilterMode.Point, TextureWrapMode.Repeat)]
+    [InlineData("""{"magFilter":9729,"minFilter":9729,"wrapS":33648}""", FilterMode.Bilinear, TextureWrapMode.Mirror)]
+    [InlineData("""{"magFilter":9729,"minFilter":9728}""", FilterMode.Bilinear, TextureWrapMode.Repeat)]
+    [InlineData("""{"magFilter":9729,"minFilter":9986,"wrapS":33071}""", FilterMode.Trilinear, TextureWrapMode.Clamp)]
+    [InlineData("""{}""", FilterMode.Trilinear, TextureWrapMode.Repeat)]
+    public void The_sampler_sets_filter_wrap_and_whether_the_texture_has_levels(string sampler, FilterMode filter, TextureWrapMode wrap)
+    {
+        var (material, _) = Import(TinyGlb.Triangle("{\"pbrMetallicRoughness\":{" + Textured + "}}}", sampler: sampler));
+        var texture = Assert.IsType<Texture2D>(material.MainTexture);
+        Assert.Equal(filter, texture.FilterMode);
+        Assert.Equal(wrap, texture.WrapMode);
+
+        // Levels are built on the CPU at upload: only for a filter that samples them.
+        Assert.Equal(filter == FilterMode.Trilinear, texture.HasMipmaps);
+        Assert.Equal((2, 2), (texture.Width, texture.Height));
+    }
+
     [Fact]
     public void The_texture_samples_its_own_coordinate_set_through_its_transform()
     {
