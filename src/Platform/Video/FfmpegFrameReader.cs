@@ -69,12 +69,6 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
         worker.Start();
     }
 
-    /// <summary>
-    /// Limited-range 8-bit 4:2:0 without alpha, nearly every video, crosses the pipe as decoded: three eighths of the
-    /// bytes of RGBA, which is what the pipe costs. Other formats keep ffmpeg's conversion, which knows them all.
-    /// </summary>
-    private static bool SendsYuv(VideoStreamInfo info) => !info.HasAlpha && info.PixelFormat == "yuv420p" && info.ColorRange != "pc";
-
     public bool IsFinished
     {
         get
@@ -126,6 +120,12 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
         _stop.Cancel();
         FfmpegTools.Kill(_process);
     }
+
+    /// <summary>
+    /// Limited-range 8-bit 4:2:0 without alpha, nearly every video, crosses the pipe as decoded: the pipe costs by the
+    /// byte, and this is three eighths of RGBA's. Other formats keep ffmpeg's conversion, which knows them all.
+    /// </summary>
+    private static bool SendsYuv(VideoStreamInfo info) => !info.HasAlpha && info.PixelFormat == "yuv420p" && info.ColorRange != "pc";
 
     private void Read()
     {
