@@ -21,7 +21,7 @@ internal static class VideoFiles
         return output.ToArray();
     }
 
-    /// <summary>Every frame as ffmpeg turns it into RGBA, one after the other.</summary>
+    /// <summary>Every frame as ffmpeg turns it into RGBA, one after the other, in one array refilled each time.</summary>
     public static IEnumerable<byte[]> ReferenceFrames(string file, int width, int height)
     {
         using var process = Ffmpeg(["-i", file, "-fps_mode", "passthrough", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]);
