@@ -42,7 +42,8 @@ reports.Add(new Report("ffmpeg -threads 1 decode to RGBA", referenceFps, "fps"))
 figures.Add(new Figure("player decode to RGBA (1 thread) / ffmpeg's", ourFps / referenceFps, 0.8, "x", HigherIsBetter: true));
 reports.Add(new Report("player decode to RGBA (1 thread)", ourFps, "fps"));
 reports.Add(new Report("player decode to RGBA (ffmpeg's threads)", DecodeFps(new FfmpegVideoBackend(), clip, info), "fps"));
-reports.Add(new Report("OpenCV capture + BGR to RGBA (the alternative)", OpenCvFps(clip), "fps"));
+reports.Add(new Report("OpenCV capture + BGR to RGBA (1 thread)", OpenCvFps(clip, threads: 1), "fps"));
+reports.Add(new Report("OpenCV capture + BGR to RGBA (its threads)", OpenCvFps(clip, threads: 0), "fps"));
 
 foreach (var report in reports)
 {
@@ -78,6 +79,10 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
     player.SetTargetAudioSource(0, sound);
     var ended = false;
     player.LoopPointReached += _ => ended = true;
+    var drops = new DropLog(30);
+    player.FrameReady += (p, frame) => drops.Shown(frame, p.Time);
+    var audioClockUpdates = 0;
+    var playingUpdates = 0;
     player.Play();
 
     var textures = window ? new GpuTextureCache() : null;
@@ -89,13 +94,22 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
     while (!ended && frameClock.Elapsed < limit && !(window && Raylib.WindowShouldClose()))
     {
         var now = frameClock.Elapsed;
+        drops.Begin(now.TotalSeconds);
         world.Step((float)(now - last).TotalSeconds);
         last = now;
+        var stepped = frameClock.Elapsed;
         if (!started && player.IsPlaying)
         {
             started = true;
             player.Stats.Reset();
+            drops.Restart(player.Frame);
             cpuStart = CpuSeconds();
+        }
+
+        if (player.IsPlaying)
+        {
+            playingUpdates++;
+            audioClockUpdates += player.Stats.AudioClock ? 1 : 0;
         }
 
         if (window)
@@ -110,6 +124,8 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
 
             Raylib.EndDrawing();
         }
+
+        drops.End(player.Time, (stepped - now).TotalSeconds, (frameClock.Elapsed - stepped).TotalSeconds);
 
         // About 60 frames a second, as the app's loop runs.
         var spare = (1.0 / 60) - (frameClock.Elapsed - now).TotalSeconds;
@@ -130,7 +146,15 @@ static void Play(string clip, double seconds, List<Figure> figures, List<Report>
     reports.Add(new Report(window ? "played in a 1280 x 720 window" : "played without a window", 1, ""));
 
     reports.Add(new Report("frames shown in the window", shown, "frames"));
-    reports.Add(new Report("clock used: the sound clock", stats.AudioClock ? 1 : 0, "(1 yes)"));
+    reports.Add(new Report("updates on the sound clock while playing", playingUpdates == 0 ? 0 : (double)audioClockUpdates / playingUpdates, "share"));
+    reports.Add(new Report("dropped: the reader late", drops.ReaderLate, "frames"));
+    reports.Add(new Report("dropped: the window late", drops.WindowLate, "frames"));
+    reports.Add(new Report("dropped: the clock jumped", drops.ClockJumps, "frames"));
+    foreach (var line in drops.Lines)
+    {
+        Console.WriteLine(line);
+    }
+
     reports.Add(new Report("mean audio/video drift at presentation", stats.MeanDrift * 1000, "ms"));
     reports.Add(new Report("CPU per shown frame (app + decoders)", shown == 0 ? 0 : cpu * 1000 / shown, "ms"));
     figures.Add(new Figure("dropped frames", stats.DroppedFrames, 0, "frames", HigherIsBetter: false));
@@ -162,48 +186,68 @@ static double DecodeFps(IVideoBackend backend, string clip, VideoStreamInfo info
     return count / clock.Elapsed.TotalSeconds;
 }
 
-// The other way the machine offers: OpenCV's FFmpeg capture, whose frames come as BGR and need converting.
-static double OpenCvFps(string clip)
+// The other way the machine offers: OpenCV's FFmpeg capture, whose frames come as BGR and are converted into a
+// frame-sized buffer as a reader would; 0 threads lets it choose.
+static double OpenCvFps(string clip, int threads)
 {
-    using var capture = new OpenCvSharp.VideoCapture(clip);
+    // CAP_PROP_N_THREADS, which OpenCvSharp's property list does not name.
+    int[] parameters = threads > 0 ? [70, threads] : [];
+    using var capture = new OpenCvSharp.VideoCapture(clip, OpenCvSharp.VideoCaptureAPIs.FFMPEG, parameters);
     using var frame = new OpenCvSharp.Mat();
-    using var rgba = new OpenCvSharp.Mat();
+    var pixels = new Veltoar.Engine.Mathematics.Color32[capture.FrameWidth * capture.FrameHeight];
     var clock = Stopwatch.StartNew();
     long count = 0;
     while (capture.Read(frame) && !frame.Empty())
     {
-        OpenCvSharp.Cv2.CvtColor(frame, rgba, OpenCvSharp.ColorConversionCodes.BGR2RGBA);
+        unsafe
+        {
+            fixed (Veltoar.Engine.Mathematics.Color32* target = pixels)
+            {
+                using var rgba = OpenCvSharp.Mat.FromPixelData(frame.Rows, frame.Cols, OpenCvSharp.MatType.CV_8UC4, (nint)target);
+                OpenCvSharp.Cv2.CvtColor(frame, rgba, OpenCvSharp.ColorConversionCodes.BGR2RGBA);
+            }
+        }
+
         count++;
     }
 
     return count / clock.Elapsed.TotalSeconds;
 }
 
-// Processor time of this process and of the decoder processes it started.
+// Processor time of this process, of the decoder processes it started that ended (waited for) and of those still running.
 static double CpuSeconds()
 {
-    var own = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+    const double ticks = 100.0;
     var self = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-    var ticks = 100.0;
+    var own = StatFields("/proc/self/stat");
+    var seconds = own is null ? 0 : (Tick(own, 11) + Tick(own, 12) + Tick(own, 13) + Tick(own, 14)) / ticks;
     foreach (var directory in Directory.GetDirectories("/proc"))
     {
-        var stat = Path.Combine(directory, "stat");
-        try
+        if (StatFields(Path.Combine(directory, "stat")) is { } fields && fields[1] == self)
         {
-            var text = File.ReadAllText(stat);
-            var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
-            if (fields[1] == self)
-            {
-                own += (double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture)) / ticks;
-            }
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            seconds += (Tick(fields, 11) + Tick(fields, 12)) / ticks;
         }
     }
 
-    return own;
+    return seconds;
+
+    static double Tick(string[] fields, int index) => double.Parse(fields[index], CultureInfo.InvariantCulture);
+}
+
+// A /proc stat line's fields after the process name: state first, then the parent, ... user and system time at 11 and 12.
+static string[]? StatFields(string path)
+{
+    try
+    {
+        var text = File.ReadAllText(path);
+        return text[(text.LastIndexOf(')') + 2)..].Split(' ');
+    }
+    catch (IOException)
+    {
+        return null;
+    }
+    catch (UnauthorizedAccessException)
+    {
+        return null;
+    }
 }

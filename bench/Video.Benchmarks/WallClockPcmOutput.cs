@@ -6,6 +6,8 @@ namespace Veltoar.Video.Benchmarks;
 /// <summary>
 /// A sound card made of the wall clock, for machines without one (a virtual display has no audio): it takes samples
 /// into a 0.1 s buffer and plays them at the sample rate, so the player's audio clock runs as a real device's would.
+/// Like the app's device it counts only sound: its clock starts with the first samples and stands while it has
+/// none, so the wait for the sound decoder is not counted as played.
 /// </summary>
 internal sealed class WallClockPcmOutput : IPcmOutput
 {
@@ -16,6 +18,7 @@ internal sealed class WallClockPcmOutput : IPcmOutput
         private readonly Stopwatch _clock = new();
         private long _written;
         private double _playedBefore;
+        private bool _paused;
 
         public int FreeFrames => (int)Math.Max(0, (rate / 10) - (_written - PlayedFrames));
 
@@ -24,9 +27,15 @@ internal sealed class WallClockPcmOutput : IPcmOutput
         public int Write(ReadOnlySpan<float> samples)
         {
             var frames = Math.Min(samples.Length / channels, FreeFrames);
-            if (frames > 0 && !_clock.IsRunning && _written == 0)
+            if (frames > 0 && PlayedFrames >= _written)
             {
-                _clock.Start();
+                // Nothing left to play (or nothing yet): playing goes on from here once these samples are in.
+                _playedBefore = _written;
+                _clock.Reset();
+                if (!_paused)
+                {
+                    _clock.Start();
+                }
             }
 
             _written += frames;
@@ -35,11 +44,19 @@ internal sealed class WallClockPcmOutput : IPcmOutput
 
         public void Pause()
         {
+            _paused = true;
             _playedBefore = PlayedFrames;
             _clock.Reset();
         }
 
-        public void Resume() => _clock.Start();
+        public void Resume()
+        {
+            _paused = false;
+            if (_written > _playedBefore)
+            {
+                _clock.Start();
+            }
+        }
 
         public void SetVolume(float gain)
         {

@@ -12,6 +12,15 @@ public sealed record VideoStreamInfo(int Width, int Height, double FrameRate, do
     /// <summary>The picture codec's short name, as the decoder calls it.</summary>
     public string Codec { get; init; } = string.Empty;
 
+    /// <summary>The decoded pictures' pixel format, as the decoder calls it ("yuv420p").</summary>
+    public string PixelFormat { get; init; } = string.Empty;
+
+    /// <summary>The YUV matrix the pictures are tagged with, as the decoder calls it ("bt709"); empty when untagged.</summary>
+    public string ColorSpace { get; init; } = string.Empty;
+
+    /// <summary>The tagged YUV range: "tv" (limited) or "pc" (full); empty when untagged.</summary>
+    public string ColorRange { get; init; } = string.Empty;
+
     /// <summary>The file's size in bytes as the probe learnt it; 0 when unknown.</summary>
     public long SizeBytes { get; init; }
 

@@ -6,8 +6,9 @@ using Veltoar.Engine.Video;
 namespace Veltoar.Platform.Video;
 
 /// <summary>
-/// Pictures from an ffmpeg process that writes raw RGBA frames to a pipe. A worker reads them into a few reused
-/// buffers ahead of the clock and waits while they are all full; disposing kills the process.
+/// Pictures from an ffmpeg process that writes raw frames to a pipe: 8-bit 4:2:0 pictures as decoded, turned into
+/// RGBA here, others as RGBA made by ffmpeg. A worker reads them into a few reused buffers ahead of the clock and
+/// waits while they are all full; disposing kills the process.
 /// </summary>
 internal sealed class FfmpegFrameReader : IVideoFrameReader
 {
@@ -22,6 +23,8 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
     private readonly Process _process;
     private readonly VideoStreamInfo _info;
     private readonly long _firstFrame;
+    private readonly byte[]? _yuv;
+    private readonly YuvCoefficients _coefficients;
     private readonly Task _errors;
     private string _errorText = string.Empty;
     private volatile bool _finished;
@@ -50,9 +53,17 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
             arguments.AddRange(["-ss", start.ToString("0.######", CultureInfo.InvariantCulture)]);
         }
 
-        arguments.AddRange(["-i", input, "-an", "-sn", "-dn", "-map", "0:v:0", "-fps_mode", "passthrough", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]);
+        var frameBytes = info.Width * info.Height * 4;
+        if (SendsYuv(info))
+        {
+            frameBytes = Yuv420Converter.Bytes(info.Width, info.Height);
+            _yuv = new byte[frameBytes];
+            _coefficients = YuvCoefficients.For(info.ColorSpace);
+        }
+
+        arguments.AddRange(["-i", input, "-an", "-sn", "-dn", "-map", "0:v:0", "-fps_mode", "passthrough", "-f", "rawvideo", "-pix_fmt", _yuv is null ? "rgba" : "yuv420p", "pipe:1"]);
         _process = FfmpegTools.Start("ffmpeg", arguments);
-        FfmpegTools.WidenPipe(_process.StandardOutput.BaseStream, info.Width * info.Height * 4);
+        FfmpegTools.WidenPipe(_process.StandardOutput.BaseStream, frameBytes);
         _errors = Task.Run(async () => _errorText = await _process.StandardError.ReadToEndAsync().ConfigureAwait(false));
         var worker = new Thread(Read) { IsBackground = true, Name = "video frames" };
         worker.Start();
@@ -110,6 +121,12 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
         FfmpegTools.Kill(_process);
     }
 
+    /// <summary>
+    /// Limited-range 8-bit 4:2:0 without alpha, nearly every video, crosses the pipe as decoded: the pipe costs by the
+    /// byte, and this is three eighths of RGBA's. Other formats keep ffmpeg's conversion, which knows them all.
+    /// </summary>
+    private static bool SendsYuv(VideoStreamInfo info) => !info.HasAlpha && info.PixelFormat == "yuv420p" && info.ColorRange != "pc";
+
     private void Read()
     {
         var stream = _process.StandardOutput.BaseStream;
@@ -128,10 +145,15 @@ internal sealed class FfmpegFrameReader : IVideoFrameReader
                 frame ??= new VideoFrame(_info.Width, _info.Height);
 
                 // A partial last frame is dropped.
-                var pixels = MemoryMarshal.AsBytes(frame.Pixels.AsSpan());
-                if (stream.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) < pixels.Length)
+                var bytes = _yuv is null ? MemoryMarshal.AsBytes(frame.Pixels.AsSpan()) : _yuv;
+                if (stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) < bytes.Length)
                 {
                     break;
+                }
+
+                if (_yuv is not null)
+                {
+                    Yuv420Converter.Convert(_yuv, _info.Width, _info.Height, _coefficients, frame.Pixels);
                 }
 
                 frame.Index = index;

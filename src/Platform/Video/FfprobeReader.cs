@@ -13,7 +13,7 @@ internal static class FfprobeReader
         using var process = FfmpegTools.Start("ffprobe",
         [
             "-v", "error", "-protocol_whitelist", FfmpegTools.ProtocolWhitelist,
-            "-show_entries", "stream=codec_type,codec_name,width,height,avg_frame_rate,r_frame_rate,pix_fmt,duration:stream_tags=alpha_mode:format=duration,size",
+            "-show_entries", "stream=codec_type,codec_name,width,height,avg_frame_rate,r_frame_rate,pix_fmt,color_space,color_range,duration:stream_tags=alpha_mode:format=duration,size",
             "-of", "json", input,
         ]);
         var output = process.StandardOutput.ReadToEndAsync(cancellation);
@@ -84,6 +84,9 @@ internal static class FfprobeReader
         return new VideoStreamInfo((int)Number(picture, "width"), (int)Number(picture, "height"), rate, Math.Max(0, duration), alpha, audioTracks)
         {
             Codec = Text(picture, "codec_name") ?? string.Empty,
+            PixelFormat = Text(picture, "pix_fmt") ?? string.Empty,
+            ColorSpace = Text(picture, "color_space") ?? string.Empty,
+            ColorRange = Text(picture, "color_range") ?? string.Empty,
             SizeBytes = size,
         };
     }
