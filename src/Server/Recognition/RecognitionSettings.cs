@@ -66,7 +66,7 @@ public sealed record RecognitionSettings
     public int WeakInliers { get; init; } = 5;
 
     /// <summary>A rectified view is the target with at least this many inliers.</summary>
-    public int RectifiedMinInliers { get; init; } = 12;
+    public int RectifiedMinInliers { get; init; } = 20;
 
     /// <summary>How far (pixels, |dx| + |dy|, in the target's own pixels) a rectified match may sit from its target feature.</summary>
     public float RectifiedTolerance { get; init; } = 40;
