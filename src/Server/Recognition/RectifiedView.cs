@@ -25,6 +25,28 @@ internal static class RectifiedView
             return 0;
         }
 
+        (int first, Mat? refined) = Look(frame, target, homography, shared, settings);
+        using (refined)
+        {
+            if (refined is null || first >= settings.RectifiedMinInliers)
+            {
+                return first;
+            }
+
+            // A fit of few inliers rectifies roughly; the look's own inliers give a closer homography, so look
+            // once more through it.
+            using Mat inverse = refined.Inv();
+            using MatExpr product = homography * inverse;
+            using Mat closer = product.ToMat();
+            (int second, Mat? again) = Look(frame, target, closer, shared, settings);
+            again?.Dispose();
+            return Math.Max(first, second);
+        }
+    }
+
+    /// <summary>One look: its inliers, and the homography from the rectified frame to the target (null when none).</summary>
+    private static (int Inliers, Mat? Refined) Look(Mat frame, RecognitionTarget target, Mat homography, ReadOnlySpan<bool> shared, RecognitionSettings settings)
+    {
         using var rectified = new Mat();
         Cv2.WarpPerspective(frame, rectified, homography, target.Size, InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Constant, Scalar.All(0));
         (KeyPoint[] keyPoints, Mat descriptors) = OrbFeatures.Extract(rectified, settings.CheckFeatures, settings.FastThreshold);
@@ -33,7 +55,7 @@ internal static class RectifiedView
         {
             if (keyPoints.Length < MinMatches)
             {
-                return 0;
+                return (0, null);
             }
 
             var source = new List<Point2d>();
@@ -55,12 +77,18 @@ internal static class RectifiedView
 
             if (source.Count < MinMatches)
             {
-                return 0;
+                return (0, null);
             }
 
             using var mask = new Mat();
-            using Mat refined = Cv2.FindHomography(source, destination, HomographyMethods.Ransac, settings.RansacThreshold, mask, maxIters: 1000, confidence: 0.995);
-            return refined.Empty() || !PlausibleView.Check(refined, target.Size) ? 0 : Cv2.CountNonZero(mask);
+            Mat refined = Cv2.FindHomography(source, destination, HomographyMethods.Ransac, settings.RansacThreshold, mask, maxIters: 1000, confidence: 0.995);
+            if (refined.Empty() || !PlausibleView.Check(refined, target.Size))
+            {
+                refined.Dispose();
+                return (0, null);
+            }
+
+            return (Cv2.CountNonZero(mask), refined);
         }
     }
 }
