@@ -75,10 +75,10 @@ public sealed record RecognitionSettings
     /// How many targets, those with most frame features nearest to one of theirs (ratio or not), get a homography
     /// fitted from all of those: a target whose features have close rivals elsewhere fails the ratio test but not this.
     /// </summary>
-    public int LooseCandidates { get; init; } = 24;
+    public int LooseCandidates { get; init; } = 48;
 
     /// <summary>How many of the weak fits (most inliers first) get the second look at their rectified view.</summary>
-    public int RectifiedLooks { get; init; } = 3;
+    public int RectifiedLooks { get; init; } = 5;
 
     /// <summary>Head-on features per target, and per rectified frame, of the second look.</summary>
     public int CheckFeatures { get; init; } = 1000;
