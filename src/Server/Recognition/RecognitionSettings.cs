@@ -33,7 +33,7 @@ public sealed record RecognitionSettings
     public int FrameSide { get; init; } = 640;
 
     /// <summary>Features kept per frame: the cap that bounds the matching time.</summary>
-    public int FrameFeatures { get; init; } = 1500;
+    public int FrameFeatures { get; init; } = 2000;
 
     /// <summary>The FAST threshold of both; low enough for blurred and dim frames.</summary>
     public int FastThreshold { get; init; } = 12;
