@@ -2,6 +2,6 @@ namespace Veltoar.Server.Recognition;
 
 public sealed partial class FrameRecognizer
 {
-    /// <summary>A frame feature and the indexed target feature it matched.</summary>
-    private readonly record struct Match(int Frame, int Indexed);
+    /// <summary>A frame feature, the indexed target feature it matched and their Hamming distance.</summary>
+    private readonly record struct Match(int Frame, int Indexed, int Distance);
 }

@@ -4,14 +4,19 @@ namespace Veltoar.Server.Recognition;
 
 /// <summary>
 /// Finds which target a frame shows. The frame's features (capped) are looked up in the index of every target's
-/// features; a match counts only when it passes Lowe's ratio against the nearest feature of any other target.
-/// Targets with too few such matches are dropped before any homography is fitted; the few with most get a RANSAC
-/// homography, and the one with most inliers wins when it has enough and its outline is a plausible view. A
-/// candidate with some inliers but not enough gets a second look through its rectified view.
+/// features; a match is good when it passes Lowe's ratio against the nearest feature of any other target. The
+/// few targets with most good matches get a RANSAC homography, and one with many inliers and a plausible outline
+/// is recognised. Otherwise the targets with most matches that merely have their nearest feature there, and
+/// agree on the view's turn, get a homography too, and the best fits get a second look through their rectified
+/// view, where only features no other target has at the same place count.
 /// Stateless: every call makes its own detector and matcher and only reads the targets, so calls may overlap.
 /// </summary>
 public sealed partial class FrameRecognizer
 {
+    // Most loose fits are of chance matches and fail, and a failed RANSAC runs all its iterations (5-15 ms each
+    // here); RHO, tried in order of descriptor distance, settles them in about 0.1 ms.
+    private const int Iterations = 2000;
+
     private readonly TargetDatabase _database;
 
     public FrameRecognizer(TargetDatabase database)
@@ -36,46 +41,72 @@ public sealed partial class FrameRecognizer
             }
 
             List<Candidate> candidates = GoodMatches(descriptors, settings, cancellation);
-            (Candidate Candidate, int Inliers, Mat Homography)? best = null;
+            var fits = new List<Fitted>();
             try
             {
-                foreach (Candidate candidate in candidates.OrderByDescending(c => c.Matches.Count).Take(settings.Candidates))
+                foreach (Candidate candidate in candidates.Where(c => c.Matches.Count >= settings.MinGoodMatches).OrderByDescending(c => c.Matches.Count).Take(settings.Candidates))
                 {
                     cancellation.ThrowIfCancellationRequested();
-                    (int inliers, Mat? homography) = Fit(candidate, keyPoints, _database.Index.Points, settings);
-                    if (homography is not null && inliers >= settings.WeakInliers && (best is null || inliers > best.Value.Inliers))
-                    {
-                        best?.Homography.Dispose();
-                        best = (candidate, inliers, homography);
-                    }
-                    else
-                    {
-                        homography?.Dispose();
-                    }
+                    AddFit(fits, candidate, candidate.Matches, keyPoints, HomographyMethods.Ransac, settings);
                 }
 
-                if (best is not { } found)
+                Fitted? strongest = fits.MaxBy(f => f.Inliers);
+                if (strongest is not null && strongest.Inliers >= settings.MinInliers)
                 {
-                    return null;
+                    return new RecognitionMatch(strongest.Candidate.Target.Name, Score(strongest.Inliers, settings.MinInliers), strongest.Inliers);
                 }
 
-                if (found.Inliers >= settings.MinInliers)
+                // Features of a target in the shared layout often have a close rival in another target and fail the
+                // ratio test; those nearest to a target that agree on the view's turn still line up under its
+                // homography when it is shown. Ranked by the ones on features no other target has at that place.
+                FeatureIndex index = _database.Index;
+                var loose = candidates
+                    .Where(c => c.Loose.Count >= settings.MinGoodMatches)
+                    .Select(c => (Candidate: c, Matches: SameTurn(c.Loose, keyPoints, index.Angles)))
+                    .Where(c => c.Matches.Count >= settings.MinGoodMatches)
+                    .OrderByDescending(c => c.Matches.Count(m => !index.Shared[m.Indexed]))
+                    .Take(settings.LooseCandidates)
+                    .ToList();
+                foreach ((Candidate candidate, List<Match> matches) in loose)
                 {
-                    return new RecognitionMatch(found.Candidate.Target.Name, Score(found.Inliers, settings.MinInliers), found.Inliers);
+                    cancellation.ThrowIfCancellationRequested();
+                    AddFit(fits, candidate, [.. matches.OrderBy(m => m.Distance)], keyPoints, HomographyMethods.Rho, settings);
                 }
 
-                // Too few to be sure, enough to know where the target would be: look again at the frame turned
-                // to face the camera, where plain features match far better than on a steep view.
-                cancellation.ThrowIfCancellationRequested();
-                int rectified = RectifiedView.Inliers(scaled, found.Candidate.Target, found.Homography, settings);
-                return rectified >= settings.RectifiedMinInliers
-                    ? new RecognitionMatch(found.Candidate.Target.Name, Score(rectified, settings.RectifiedMinInliers), rectified)
+                // Too few to be sure, or fitted without the ratio test, but enough to know where the target would
+                // be: look again at the frame turned to face the camera, where plain features match far better
+                // than on a steep view, counting only the features that tell this target from the others.
+                (Fitted Fit, int Inliers)? seen = null;
+                foreach (Fitted fit in fits.Where(f => f.Inliers >= settings.WeakInliers).OrderByDescending(f => f.Inliers).DistinctBy(f => f.Candidate.Index).Take(settings.RectifiedLooks))
+                {
+                    cancellation.ThrowIfCancellationRequested();
+                    int rectified = RectifiedView.Inliers(scaled, fit.Candidate.Target, fit.Homography, index.CheckShared[fit.Candidate.Index], settings);
+                    if (seen is null || rectified > seen.Value.Inliers)
+                    {
+                        seen = (fit, rectified);
+                    }
+                }
+
+                return seen is { } look && look.Inliers >= settings.RectifiedMinInliers
+                    ? new RecognitionMatch(look.Fit.Candidate.Target.Name, Score(look.Inliers, settings.RectifiedMinInliers), look.Inliers)
                     : null;
             }
             finally
             {
-                best?.Homography.Dispose();
+                foreach (Fitted fit in fits)
+                {
+                    fit.Dispose();
+                }
             }
+        }
+    }
+
+    private void AddFit(List<Fitted> fits, Candidate candidate, List<Match> matches, KeyPoint[] keyPoints, HomographyMethods method, RecognitionSettings settings)
+    {
+        (int inliers, Mat? homography) = Fit(candidate, matches, keyPoints, _database.Index.Points, method, settings);
+        if (homography is not null)
+        {
+            fits.Add(new Fitted(candidate, inliers, homography));
         }
     }
 
@@ -87,34 +118,35 @@ public sealed partial class FrameRecognizer
         FeatureIndex index = _database.Index;
         HammingIndex.Neighbour[] neighbours = index.Search(descriptors);
         cancellation.ThrowIfCancellationRequested();
-        var byTarget = new Dictionary<int, List<Match>>();
+        var byTarget = new Dictionary<int, Candidate>();
         for (int q = 0; q < neighbours.Length; q++)
         {
             HammingIndex.Neighbour found = neighbours[q];
-            if (found.Entry < 0 || found.Distance > settings.MaxDistance
-                || (found.RivalDistance != int.MaxValue && found.Distance >= settings.Ratio * found.RivalDistance))
+            if (found.Entry < 0 || found.Distance > settings.MaxDistance)
             {
                 continue;
             }
 
             int owner = index.Owners[found.Entry];
-            if (!byTarget.TryGetValue(owner, out List<Match>? matches))
+            if (!byTarget.TryGetValue(owner, out Candidate? candidate))
             {
-                byTarget[owner] = matches = [];
+                byTarget[owner] = candidate = new Candidate(owner, _database.Targets[owner], [], []);
             }
 
-            matches.Add(new Match(q, found.Entry));
+            var match = new Match(q, found.Entry, found.Distance);
+            candidate.Loose.Add(match);
+            if (found.RivalDistance == int.MaxValue || found.Distance < settings.Ratio * found.RivalDistance)
+            {
+                candidate.Matches.Add(match);
+            }
         }
 
-        return [.. byTarget
-            .Where(pair => pair.Value.Count >= settings.MinGoodMatches)
-            .Select(pair => new Candidate(_database.Targets[pair.Key], pair.Value))];
+        return [.. byTarget.Values];
     }
 
     /// <summary>The RANSAC homography (target to frame) and its inlier count; no homography when none is a plausible view.</summary>
-    private static (int Inliers, Mat? Homography) Fit(Candidate candidate, KeyPoint[] frameKeyPoints, Point2f[] points, RecognitionSettings settings)
+    private static (int Inliers, Mat? Homography) Fit(Candidate candidate, List<Match> matches, KeyPoint[] frameKeyPoints, Point2f[] points, HomographyMethods method, RecognitionSettings settings)
     {
-        List<Match> matches = candidate.Matches;
         var source = new Point2d[matches.Count];
         var destination = new Point2d[matches.Count];
         for (int i = 0; i < matches.Count; i++)
@@ -126,7 +158,7 @@ public sealed partial class FrameRecognizer
         }
 
         using var mask = new Mat();
-        Mat homography = Cv2.FindHomography(source, destination, HomographyMethods.Ransac, settings.RansacThreshold, mask, maxIters: 2000, confidence: 0.995);
+        Mat homography = Cv2.FindHomography(source, destination, method, settings.RansacThreshold, mask, maxIters: Iterations, confidence: 0.995);
         if (homography.Empty() || !PlausibleView.Check(homography, candidate.Target.Size))
         {
             homography.Dispose();

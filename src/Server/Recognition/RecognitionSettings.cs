@@ -33,7 +33,7 @@ public sealed record RecognitionSettings
     public int FrameSide { get; init; } = 640;
 
     /// <summary>Features kept per frame: the cap that bounds the matching time.</summary>
-    public int FrameFeatures { get; init; } = 1500;
+    public int FrameFeatures { get; init; } = 2000;
 
     /// <summary>The FAST threshold of both; low enough for blurred and dim frames.</summary>
     public int FastThreshold { get; init; } = 12;
@@ -62,7 +62,7 @@ public sealed record RecognitionSettings
     /// <summary>RANSAC's reprojection limit, in frame pixels.</summary>
     public double RansacThreshold { get; init; } = 5.0;
 
-    /// <summary>A candidate with at least this many inliers, but fewer than <see cref="MinInliers"/>, gets a second look at its rectified view.</summary>
+    /// <summary>A fit with at least this many inliers, but not recognised outright, may get a second look at its rectified view.</summary>
     public int WeakInliers { get; init; } = 5;
 
     /// <summary>A rectified view is the target with at least this many inliers.</summary>
@@ -71,6 +71,27 @@ public sealed record RecognitionSettings
     /// <summary>How far (pixels, |dx| + |dy|, in the target's own pixels) a rectified match may sit from its target feature.</summary>
     public float RectifiedTolerance { get; init; } = 40;
 
-    /// <summary>A target is recognised with at least this many homography inliers.</summary>
-    public int MinInliers { get; init; } = 10;
+    /// <summary>
+    /// How many targets, those with most frame features nearest to one of theirs (ratio or not), get a homography
+    /// fitted from all of those: a target whose features have close rivals elsewhere fails the ratio test but not this.
+    /// </summary>
+    public int LooseCandidates { get; init; } = 48;
+
+    /// <summary>How many of the weak fits (most inliers first) get the second look at their rectified view.</summary>
+    public int RectifiedLooks { get; init; } = 5;
+
+    /// <summary>Head-on features per target, and per rectified frame, of the second look.</summary>
+    public int CheckFeatures { get; init; } = 1000;
+
+    /// <summary>A target feature is shared when another target has one within this many pixels (of the longer side)...</summary>
+    public float SharedRadius { get; init; } = 3;
+
+    /// <summary>...whose descriptor is at most this many bits away. Shared features do not count in the second look.</summary>
+    public int SharedDistance { get; init; } = 40;
+
+    /// <summary>
+    /// A target is recognised outright with at least this many inliers of a fit from ratio-tested matches; a
+    /// fit with fewer is recognised only through the second look (<see cref="RectifiedMinInliers"/>).
+    /// </summary>
+    public int MinInliers { get; init; } = 20;
 }

@@ -8,13 +8,15 @@ namespace Veltoar.Server.Recognition;
 /// </summary>
 public sealed class RecognitionTarget : IDisposable
 {
-    internal RecognitionTarget(string name, Point2f[] points, Mat descriptors, Size size, int plainFeatures)
+    internal RecognitionTarget(string name, Point2f[] points, float[] angles, Mat descriptors, Size size, Point2f[] checkPoints, Mat checkDescriptors)
     {
-        PlainFeatures = plainFeatures;
         Name = name;
         Points = points;
+        Angles = angles;
         Descriptors = descriptors;
         Size = size;
+        CheckPoints = checkPoints;
+        CheckDescriptors = checkDescriptors;
     }
 
     public string Name { get; }
@@ -24,12 +26,24 @@ public sealed class RecognitionTarget : IDisposable
 
     public int FeatureCount => Points.Length;
 
-    /// <summary>How many of the first features come from the target itself, at full size and seen head-on.</summary>
-    internal int PlainFeatures { get; }
-
     internal Point2f[] Points { get; }
+
+    /// <summary>Each feature's orientation (degrees) in the target's own pixels.</summary>
+    internal float[] Angles { get; }
 
     internal Mat Descriptors { get; }
 
-    public void Dispose() => Descriptors.Dispose();
+    /// <summary>
+    /// The denser head-on features the second look matches against (not indexed): a steep view gives the
+    /// indexed few too few matches to tell one marker of a layout from another.
+    /// </summary>
+    internal Point2f[] CheckPoints { get; }
+
+    internal Mat CheckDescriptors { get; }
+
+    public void Dispose()
+    {
+        Descriptors.Dispose();
+        CheckDescriptors.Dispose();
+    }
 }

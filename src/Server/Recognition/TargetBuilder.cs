@@ -11,18 +11,18 @@ internal static class TargetBuilder
         using Mat scaled = FrameImage.Fit(gray, settings.TargetSide, upscale: true);
 
         var points = new List<Point2f>();
+        var angles = new List<float>();
         var descriptors = new List<Mat>();
         try
         {
-            AddView(scaled, p => p, settings, points, descriptors);
-            int plainFeatures = points.Count;
-            AddTilts(scaled, 1, settings, points, descriptors);
+            AddView(scaled, p => p, settings, points, angles, descriptors);
+            AddTilts(scaled, 1, settings, points, angles, descriptors);
             foreach (int side in settings.ExtraTargetSides)
             {
                 using Mat smaller = FrameImage.Fit(gray, side, upscale: true);
                 double toTarget = (double)scaled.Width / smaller.Width;
-                AddView(smaller, p => new Point2f((float)(p.X * toTarget), (float)(p.Y * toTarget)), settings, points, descriptors);
-                AddTilts(smaller, toTarget, settings, points, descriptors);
+                AddView(smaller, p => new Point2f((float)(p.X * toTarget), (float)(p.Y * toTarget)), settings, points, angles, descriptors);
+                AddTilts(smaller, toTarget, settings, points, angles, descriptors);
             }
 
             var all = new Mat();
@@ -31,7 +31,8 @@ internal static class TargetBuilder
                 Cv2.VConcat(descriptors.ToArray(), all);
             }
 
-            return new RecognitionTarget(name, [.. points], all, scaled.Size(), plainFeatures);
+            (KeyPoint[] check, Mat checkDescriptors) = OrbFeatures.Extract(scaled, settings.CheckFeatures, settings.FastThreshold);
+            return new RecognitionTarget(name, [.. points], [.. angles], all, scaled.Size(), [.. check.Select(k => k.Pt)], checkDescriptors);
         }
         finally
         {
@@ -43,19 +44,19 @@ internal static class TargetBuilder
     }
 
     /// <summary>A copy's simulated tilts, positions scaled by <paramref name="toTarget"/> onto the target's pixels.</summary>
-    private static void AddTilts(Mat copy, double toTarget, RecognitionSettings settings, List<Point2f> points, List<Mat> descriptors)
+    private static void AddTilts(Mat copy, double toTarget, RecognitionSettings settings, List<Point2f> points, List<float> angles, List<Mat> descriptors)
     {
         Point2f Scale(Point2f p) => new((float)(p.X * toTarget), (float)(p.Y * toTarget));
         foreach (double tilt in settings.SimulatedTilts)
         {
             foreach (double direction in settings.SimulatedTiltDirections)
             {
-                AddTiltedView(copy, tilt, direction, Scale, settings, points, descriptors);
+                AddTiltedView(copy, tilt, direction, Scale, settings, points, angles, descriptors);
             }
         }
     }
 
-    private static void AddTiltedView(Mat image, double tiltDegrees, double directionDegrees, Func<Point2f, Point2f> toTarget, RecognitionSettings settings, List<Point2f> points, List<Mat> descriptors)
+    private static void AddTiltedView(Mat image, double tiltDegrees, double directionDegrees, Func<Point2f, Point2f> toTarget, RecognitionSettings settings, List<Point2f> points, List<float> angles, List<Mat> descriptors)
     {
         // A plane tilted by t degrees about an axis is seen compressed by cos(t) across that axis: rotate the
         // direction onto x, squeeze x, rotate back, and keep the whole picture in view.
@@ -90,10 +91,10 @@ internal static class TargetBuilder
         {
             double x = p.X + minX, y = p.Y + minY;
             return toTarget(new Point2f((float)(((d * x) - (b * y)) / det), (float)(((a * y) - (b * x)) / det)));
-        }, settings, points, descriptors);
+        }, settings, points, angles, descriptors);
     }
 
-    private static void AddView(Mat view, Func<Point2f, Point2f> toTarget, RecognitionSettings settings, List<Point2f> points, List<Mat> descriptors)
+    private static void AddView(Mat view, Func<Point2f, Point2f> toTarget, RecognitionSettings settings, List<Point2f> points, List<float> angles, List<Mat> descriptors)
     {
         (KeyPoint[] keyPoints, Mat found) = OrbFeatures.Extract(view, settings.TargetFeatures, settings.FastThreshold);
         if (keyPoints.Length == 0 || found.Empty())
@@ -104,7 +105,12 @@ internal static class TargetBuilder
 
         foreach (KeyPoint keyPoint in keyPoints)
         {
-            points.Add(toTarget(keyPoint.Pt));
+            // The orientation goes through the same mapping as the position: a short step along it, mapped.
+            Point2f at = toTarget(keyPoint.Pt);
+            double radians = keyPoint.Angle * Math.PI / 180.0;
+            Point2f ahead = toTarget(new Point2f(keyPoint.Pt.X + (float)(8 * Math.Cos(radians)), keyPoint.Pt.Y + (float)(8 * Math.Sin(radians))));
+            points.Add(at);
+            angles.Add((float)(Math.Atan2(ahead.Y - at.Y, ahead.X - at.X) * 180.0 / Math.PI));
         }
 
         descriptors.Add(found);
