@@ -21,14 +21,12 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
 {
     private const int QuadPrimitive = 0x0007;
     private const float LineSpacing = 1.2f;
-    private const int PruneEveryFrames = 600;
     private const int RadialSegments = 64;
 
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _graphics = [];
     private readonly Dictionary<TextLabel, TextLayout> _layouts = [];
     private readonly List<TextLabel> _dead = [];
-    private int _frames;
 
     // Whether the canvas being drawn is in the world, whose text is drawn from distances.
     private bool _inWorld;
@@ -78,10 +76,9 @@ public sealed class CanvasDrawer(GpuTextureCache textures, TextDrawer text)
             Rlgl.EnableBackfaceCulling();
         }
 
-        if (++_frames % PruneEveryFrames == 0)
-        {
-            PruneLayouts();
-        }
+        // Every frame, as the texture and mesh caches sweep: a destroyed label kept here keeps its whole cleared
+        // scene alive (its parents, a video's last picture).
+        PruneLayouts();
     }
 
     /// <summary>Row-vector matrices from the flipped canvas space to clip space; false when the canvas cannot be seen.</summary>

@@ -334,6 +334,12 @@ public sealed class GLTFAugmentation : Behaviour
         World.Scenes.FindObjectOfType<APIManager>()?.CancelMarkerDownload();
         SceneHook.StopConstructions();
         Destroy(marker.veltoScene);
+        if (ReferenceEquals(LastObject, marker.veltoScene))
+        {
+            // A destroyed root is no scene to attach to, and held here it would keep the whole cleared scene alive.
+            LastObject = null;
+        }
+
         GLTFMarker.current = null;
         SceneData.Flush();
         if (Session is not null && !Session.Paused)

@@ -418,6 +418,24 @@ public class GLTFVideoController : Behaviour, IPointerClickHandler
         {
             ActiveVideo = null;
         }
+
+        // The screen outlives the scene: left holding this controller it would keep the whole cleared scene, and
+        // its player's last picture, alive, and pass later pauses and stops to a destroyed player.
+        if (UIManager.Instance is { } ui)
+        {
+            if (ReferenceEquals(ui.gltfVideoController, this))
+            {
+                ui.gltfVideoController = null;
+            }
+
+            foreach (var panel in new[] { ui.gltfControls, ui.threeSixtyVideoControls })
+            {
+                if (panel is not null && ReferenceEquals(panel.VideoController, this))
+                {
+                    panel.VideoController = null;
+                }
+            }
+        }
     }
 
     private void SwitchThreeSixty(bool enable, UIManager? ui)

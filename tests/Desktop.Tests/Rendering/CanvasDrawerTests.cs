@@ -221,6 +221,42 @@ public sealed class CanvasDrawerTests(GpuWindowFixture fixture) : IClassFixture<
     });
 
     [WindowFact]
+    public void A_destroyed_label_is_let_go_by_the_next_frame() => fixture.Run(() =>
+    {
+        World.MakeCurrent();
+        var (label, canvas) = DrawnLabel();
+        World.Step(1f / 60f);
+
+        // A label's cached layout must not keep its cleared scene alive until some later pruning.
+        Destroy(canvas);
+        World.Step(1f / 60f);
+        World.Step(1f / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(label.TryGetTarget(out _), "the drawer still holds the destroyed label");
+    });
+
+    // Made and destroyed out of line, so no local of the test keeps the label or its canvas.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference<TextLabel> Label, WeakReference<Entity> Canvas) DrawnLabel()
+    {
+        var canvas = Overlay("Canvas", scale: 1f);
+        var label = Box(canvas, "Label", Vector2.Zero, Vector2.One).AddComponent<TextLabel>();
+        label.Text = "Cached until destroyed";
+        label.FontSize = 20;
+        return (new WeakReference<TextLabel>(label), new WeakReference<Entity>(canvas));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Destroy(WeakReference<Entity> entity)
+    {
+        Assert.True(entity.TryGetTarget(out var alive));
+        EngineObject.Destroy(alive);
+    }
+
+    [WindowFact]
     public void Freeing_render_textures_leaves_plain_fills_and_text_their_own_textures() => fixture.Run(() =>
     {
         World.MakeCurrent();

@@ -312,6 +312,9 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.False(marker.veltoScene.IsAlive());
         Assert.Empty(SceneData.SceneObjects);
         Assert.Null(GLTFMarker.current);
+
+        // Nothing keeps the cleared scene reachable through the last attached root.
+        Assert.Null(GLTFAugmentation.LastObject);
     }
 
     [Fact]

@@ -38,4 +38,26 @@ public sealed class VideoControlsTests
         var q = new Quaternion(0.1f, 0.2f, 0.3f, 0.9f);
         Assert.Equal(new Quaternion(0.1f, 0.2f, -0.3f, -0.9f), ThreeSixtyController.ConvertRotation(q));
     }
+
+    [Fact]
+    public void A_cleared_scene_video_is_let_go_by_the_screen_and_its_panels()
+    {
+        using var world = new World();
+        var ui = new Entity("UI").AddComponent<UIManager>();
+        ui.gltfControls = new Entity("Full-screen bar").AddComponent<GLTFVideoControls>();
+        ui.threeSixtyVideoControls = new Entity("360 bar").AddComponent<GLTFVideoControls>();
+        var scene = new Entity("Scene video");
+        var controller = scene.AddComponent<GLTFVideoController>();
+        world.Step(1f / 60f);
+        ui.gltfVideoController = controller;
+        ui.gltfControls.VideoController = controller;
+        ui.threeSixtyVideoControls.VideoController = controller;
+
+        EngineObject.Destroy(scene);
+        world.Step(1f / 60f);
+
+        Assert.Null(ui.gltfVideoController);
+        Assert.Null(ui.gltfControls.VideoController);
+        Assert.Null(ui.threeSixtyVideoControls.VideoController);
+    }
 }
