@@ -100,8 +100,8 @@ public sealed class WindowWorld : IDisposable
     }
 
     /// <summary>
-    /// Waits for the servers, then adds the app's managers, tracking and screens (or the demo stage). Call it once,
-    /// after the window (if any) has registered its services.
+    /// Builds the tracking kit and the desk, waits for the servers, then adds the app's managers and screens (or the
+    /// demo stage). Call it once, after the window (if any) has registered its services.
     /// </summary>
     /// <exception cref="InvalidOperationException">Called twice.</exception>
     public void Start()
