@@ -109,7 +109,10 @@ public sealed class Texture2D : Texture
             throw new ArgumentException($"Expected {width * height * 4} bytes for {width}×{height} RGBA pixels but got {rgba.Length}.", nameof(rgba));
         }
 
-        AdoptPixels(width, height, MemoryMarshal.Cast<byte, Color32>(rgba).ToArray());
+        // One copy, into an array nobody clears first: every pixel is written.
+        var pixels = GC.AllocateUninitializedArray<Color32>(width * height);
+        MemoryMarshal.Cast<byte, Color32>(rgba).CopyTo(pixels);
+        AdoptPixels(width, height, pixels);
     }
 
     /// <summary>

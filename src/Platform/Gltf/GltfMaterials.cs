@@ -1,10 +1,8 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 using Veltoar.Engine.Imaging;
 using Veltoar.Engine.Rendering;
 using Color = Veltoar.Engine.Mathematics.Color;
-using Color32 = Veltoar.Engine.Mathematics.Color32;
 using EngineWrap = Veltoar.Engine.Rendering.TextureWrapMode;
 using GltfTexture = SharpGLTF.Schema2.Texture;
 using Material = Veltoar.Engine.Rendering.Material;
@@ -130,17 +128,14 @@ internal sealed class GltfMaterials(IImageCodec codec)
                 ? FilterMode.Point
                 : sampler.MinFilter is TextureMipMapFilter.LINEAR or TextureMipMapFilter.NEAREST ? FilterMode.Bilinear : FilterMode.Trilinear;
 
-        // Made empty and handed its pixels, copied once into an array nobody clears first: sized at birth it would
-        // allocate and clear a picture that is thrown away. Levels only for the filter that samples them, as the
-        // upload builds them on the CPU.
+        // Made empty and then loaded: sized at birth it would allocate and clear a picture that is thrown away.
+        // Levels only for the filter that samples them, as the upload builds them on the CPU.
         var result = new Texture2D(0, 0, TextureFormat.RGBA32, mipmaps: filter == FilterMode.Trilinear)
         {
             Name = string.IsNullOrEmpty(image.Name) ? $"Texture {texture.LogicalIndex}" : image.Name,
             FilterMode = filter,
         };
-        var pixels = GC.AllocateUninitializedArray<Color32>(decoded.Width * decoded.Height);
-        decoded.Pixels.CopyTo(MemoryMarshal.AsBytes(pixels.AsSpan()));
-        result.AdoptPixels(decoded.Width, decoded.Height, pixels);
+        result.LoadRawRgba(decoded.Width, decoded.Height, decoded.Pixels);
         if (sampler is not null)
         {
             result.WrapMode = sampler.WrapS switch
