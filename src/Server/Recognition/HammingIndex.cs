@@ -173,7 +173,8 @@ internal sealed partial class HammingIndex
         return new Neighbour(best, bestDistance, rivalDistance);
     }
 
-    private static int Distance(ReadOnlySpan<ulong> a, ReadOnlySpan<ulong> b) =>
+    /// <summary>The number of bits two 256-bit descriptors differ in.</summary>
+    internal static int Distance(ReadOnlySpan<ulong> a, ReadOnlySpan<ulong> b) =>
         BitOperations.PopCount(a[0] ^ b[0]) + BitOperations.PopCount(a[1] ^ b[1])
         + BitOperations.PopCount(a[2] ^ b[2]) + BitOperations.PopCount(a[3] ^ b[3]);
 

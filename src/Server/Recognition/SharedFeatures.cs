@@ -1,4 +1,3 @@
-using System.Numerics;
 using OpenCvSharp;
 
 namespace Veltoar.Server.Recognition;
@@ -68,10 +67,7 @@ internal static class SharedFeatures
                             continue;
                         }
 
-                        ReadOnlySpan<ulong> theirs = descriptors.AsSpan(other * words, words);
-                        int distance = BitOperations.PopCount(mine[0] ^ theirs[0]) + BitOperations.PopCount(mine[1] ^ theirs[1])
-                            + BitOperations.PopCount(mine[2] ^ theirs[2]) + BitOperations.PopCount(mine[3] ^ theirs[3]);
-                        if (distance <= maxDistance)
+                        if (HammingIndex.Distance(mine, descriptors.AsSpan(other * words, words)) <= maxDistance)
                         {
                             shared[i] = true;
                             return;
