@@ -7,6 +7,7 @@ using Veltoar.Desktop.Screens;
 using Veltoar.Desktop.Window;
 using Veltoar.Engine;
 using Veltoar.Platform.Tracking.Virtual;
+using Veltoar.Desktop.Tests.Screens;
 using VeltoAR;
 
 namespace Veltoar.Frame.Benchmarks;
@@ -198,9 +199,7 @@ public sealed class MainScreenRun : IDisposable
         }
 
         StepUntil(
-            () => playing.Count == 0 && AssetManager.Assets.Values.All(entry => entry.count == 0 || (entry.asset.collectedData && !entry.asset.loadingData))
-                && (_app.World.Scenes.FindObjectOfType<DeviceLocator>() is not { } locator
-                    || (locator.hasSearched && !locator.searching && locator.currentRoutine?.IsRunning != true)),
+            () => playing.Count == 0 && SettledApp.EveryAssetGathered() && SettledApp.LocationLookupEnded(_app.World),
             "a settled scene");
         foreach (var player in _app.World.Scenes.FindObjectsOfType<Veltoar.Engine.Video.VideoPlayer>())
         {

@@ -27,7 +27,7 @@ public sealed class SteadyMainScreenTests
                 ScreenTransitions.Load(ScreenNames.Main);
             }
 
-            return app.Screens?.Main is not null && UIManager.Instance?.ViewMode == eViewMode.SCANNING && LocationLookupEnded(world);
+            return app.Screens?.Main is not null && UIManager.Instance?.ViewMode == eViewMode.SCANNING && SettledApp.LocationLookupEnded(world);
         });
         Settle(world);
         Assert.Equal(0, AllocatedOver120Frames(world));
@@ -38,7 +38,7 @@ public sealed class SteadyMainScreenTests
         ContentManager.Instance!.LoadScene(Harbour);
         world.Services.Get<ITrackingKit>().ObjectTracker!.TargetFinder.EnableTracking(new TargetSearchResult(Harbour), main.TrackedImage.Entity);
         // Some pictures (the panorama's) load after the scene is shown; steady means they are in too.
-        StepUntil(world, () => main.UI.ViewMode == eViewMode.EXPERIENCE && GLTFAugmentation.SceneReady && EveryAssetGathered());
+        StepUntil(world, () => main.UI.ViewMode == eViewMode.EXPERIENCE && GLTFAugmentation.SceneReady && SettledApp.EveryAssetGathered());
 
         // The scene session is rendered every 5 s and uploaded every minute by design; the analytics benchmark
         // measures that work, so these frames are measured without it.
@@ -58,14 +58,6 @@ public sealed class SteadyMainScreenTests
             Thread.Sleep(1);
         }
     }
-
-    // The once-per-run location lookup (a few requests 5 s after start) is part of starting, not of a steady frame.
-    private static bool LocationLookupEnded(World world) =>
-        world.Scenes.FindObjectOfType<DeviceLocator>() is not { } locator
-        || (locator.hasSearched && !locator.searching && locator.currentRoutine?.IsRunning != true);
-
-    private static bool EveryAssetGathered() =>
-        AssetManager.Assets.Values.All(entry => entry.count == 0 || (entry.asset.collectedData && !entry.asset.loadingData));
 
     private static void Settle(World world)
     {
