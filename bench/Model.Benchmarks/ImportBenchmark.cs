@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Veltoar.Desktop.Rendering;
 using Veltoar.Engine;
+using Veltoar.Engine.Mathematics;
 using Veltoar.Engine.Rendering;
 using Veltoar.Platform.Gltf;
 using Veltoar.Platform.Imaging;
@@ -14,7 +15,7 @@ namespace Veltoar.Model.Benchmarks;
 /// the GPU) — against the drawing library's own glTF loader on the same bytes in memory, which does all three in one
 /// call. Medians of warm runs. Main thread, window open.
 /// </summary>
-internal sealed class ImportBenchmark(RaylibGraphicsDevice device)
+internal sealed class ImportBenchmark(World world, RaylibGraphicsDevice device)
 {
     public const int Runs = 200;
     public const int WarmupSeconds = 3;
@@ -75,12 +76,13 @@ internal sealed class ImportBenchmark(RaylibGraphicsDevice device)
             .Distinct()
             .ToArray();
         var times = new List<double>();
+        var chains = textures.Select(t => new Color32[MipChain.Length(t.Width, t.Height)]).ToArray();
         for (var run = 0; run < (textures.Length == 0 ? 0 : RunsBeforeEach + Runs); run++)
         {
             var start = Stopwatch.GetTimestamp();
-            foreach (var texture in textures)
+            for (var i = 0; i < textures.Length; i++)
             {
-                MipChain.Build(texture.Pixels, texture.Width, texture.Height, out _);
+                MipChain.Build(textures[i].Pixels, textures[i].Width, textures[i].Height, chains[i]);
             }
 
             if (run >= RunsBeforeEach)
@@ -89,7 +91,7 @@ internal sealed class ImportBenchmark(RaylibGraphicsDevice device)
             }
         }
 
-        EngineObject.Destroy(root);
+        Discard(root);
         return times.Count == 0 ? 0 : Percentile.Of(times, 0.5);
     }
 
@@ -103,9 +105,7 @@ internal sealed class ImportBenchmark(RaylibGraphicsDevice device)
         var built = Stopwatch.GetTimestamp();
         Upload(root);
         var uploaded = Stopwatch.GetTimestamp();
-        EngineObject.Destroy(root);
-        device.Meshes.Sweep();
-        device.Textures.Sweep();
+        Discard(root);
 
         LoaderFiles.Serve(bytes);
         var libraryStart = Stopwatch.GetTimestamp();
@@ -114,6 +114,21 @@ internal sealed class ImportBenchmark(RaylibGraphicsDevice device)
         LoaderFiles.Stop();
         RaylibApi.UnloadModel(loaded);
         return (Milliseconds(start, parsed), Milliseconds(parsed, built), Milliseconds(built, uploaded), Milliseconds(libraryStart, libraryEnd));
+    }
+
+    /// <summary>
+    /// Destroys the model as a scene does, to the end of a frame (not drawn), where it lets go of what its import
+    /// made, and frees the GPU copies as the frame's sweep would: the loader's model is unloaded at once too.
+    /// </summary>
+    private void Discard(Entity root)
+    {
+        EngineObject.Destroy(root);
+        var draw = world.DrawPhase;
+        world.DrawPhase = null;
+        world.Step(0f);
+        world.DrawPhase = draw;
+        device.Meshes.Sweep();
+        device.Textures.Sweep();
     }
 
     private static double Milliseconds(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

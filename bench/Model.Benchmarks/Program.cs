@@ -24,7 +24,7 @@ world.Services.Register<Veltoar.Engine.Imaging.IImageCodec>(new Veltoar.Platform
 Console.WriteLine(string.Create(c, $"## Import (median of {ImportBenchmark.Runs} runs after {ImportBenchmark.WarmupSeconds} s of warm-up, ms)\n"));
 Console.WriteLine("| model | parse | build | upload | ours in all | drawing library's loader | mip levels, in our upload (the loader builds none) |");
 Console.WriteLine("|---|---|---|---|---|---|---|");
-var import = new ImportBenchmark(host.Device);
+var import = new ImportBenchmark(world, host.Device);
 string[] samples = ["Box.glb", "BoxTextured.glb", "BoxAnimated.glb", "AnimatedMorphCube.glb", "RiggedSimple.glb"];
 import.WarmUp([.. samples.Select(file => Path.Combine(models, file))]);
 foreach (var file in samples)

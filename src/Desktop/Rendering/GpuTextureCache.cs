@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using Veltoar.Engine.Mathematics;
 using Veltoar.Engine.Rendering;
@@ -246,10 +247,20 @@ public sealed class GpuTextureCache : IDisposable
         var mipmaps = WantsMipmaps(image);
         if (mipmaps)
         {
-            var chain = MipChain.Build(image.Pixels, image.Width, image.Height, out var levels);
-            fixed (Color32* pixels = chain)
+            // A pooled array: GL copies the levels at once, and a fresh one each upload would be cleared and paged
+            // in for nothing.
+            var chain = ArrayPool<Color32>.Shared.Rent(MipChain.Length(image.Width, image.Height));
+            try
             {
-                id = Rlgl.LoadTexture(pixels, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+                var levels = MipChain.Build(image.Pixels, image.Width, image.Height, chain);
+                fixed (Color32* pixels = chain)
+                {
+                    id = Rlgl.LoadTexture(pixels, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+                }
+            }
+            finally
+            {
+                ArrayPool<Color32>.Shared.Return(chain);
             }
         }
         else

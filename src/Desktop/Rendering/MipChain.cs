@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Veltoar.Engine.Mathematics;
 
 namespace Veltoar.Desktop.Rendering;
@@ -24,6 +27,19 @@ public static class MipChain
         return levels;
     }
 
+    /// <summary>The pixels of every level together.</summary>
+    public static int Length(int width, int height)
+    {
+        var levels = LevelCount(width, height);
+        var total = 0;
+        for (int level = 0, w = width, h = height; level < levels; level++, w = Half(w), h = Half(h))
+        {
+            total += w * h;
+        }
+
+        return total;
+    }
+
     /// <summary>
     /// The picture (top row first) and its smaller levels, each pixel the mean of the 2 × 2 block above it; an odd
     /// last row or column is left out of the level below, as when a side of 1 stays 1.
@@ -31,31 +47,39 @@ public static class MipChain
     /// <exception cref="ArgumentException">The pixels are not <paramref name="width"/> × <paramref name="height"/>.</exception>
     public static Color32[] Build(ReadOnlySpan<Color32> pixels, int width, int height, out int levels)
     {
-        levels = LevelCount(width, height);
+        // Every element is written below.
+        var chain = GC.AllocateUninitializedArray<Color32>(Length(width, height));
+        levels = Build(pixels, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>The chain written into <paramref name="chain"/>, which holds at least <see cref="Length"/> pixels; the number of levels.</summary>
+    /// <exception cref="ArgumentException">The pixels are not <paramref name="width"/> × <paramref name="height"/>, or the chain is too short.</exception>
+    public static int Build(ReadOnlySpan<Color32> pixels, int width, int height, Span<Color32> chain)
+    {
+        var levels = LevelCount(width, height);
         if (pixels.Length != width * height)
         {
             throw new ArgumentException($"{pixels.Length} pixels are not a {width} x {height} picture.", nameof(pixels));
         }
 
-        var total = 0;
-        for (int level = 0, w = width, h = height; level < levels; level++, w = Half(w), h = Half(h))
+        if (chain.Length < Length(width, height))
         {
-            total += w * h;
+            throw new ArgumentException($"{chain.Length} pixels cannot hold the levels of a {width} x {height} picture.", nameof(chain));
         }
 
-        var chain = new Color32[total];
         pixels.CopyTo(chain);
         var source = 0;
         for (int level = 1, w = width, h = height; level < levels; level++)
         {
             var target = source + (w * h);
-            Halve(chain, source, w, h, target);
+            Halve(chain.Slice(source, w * h), w, h, chain.Slice(target, Half(w) * Half(h)));
             source = target;
             w = Half(w);
             h = Half(h);
         }
 
-        return chain;
+        return levels;
     }
 
     /// <summary>A side of the next level down.</summary>
@@ -63,29 +87,68 @@ public static class MipChain
 
     // Runs a few times a scene, too few for the tiered compiler to reach its optimised code on its own.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Halve(Color32[] chain, int source, int width, int height, int target)
+    private static void Halve(ReadOnlySpan<Color32> above, int width, int height, Span<Color32> below)
     {
         var halfWidth = Half(width);
         var halfHeight = Half(height);
         for (var y = 0; y < halfHeight; y++)
         {
-            var upper = source + (2 * y * width);
-            var lower = source + (Math.Min((2 * y) + 1, height - 1) * width);
-            var row = target + (y * halfWidth);
-            for (var x = 0; x < halfWidth; x++)
+            var upper = above.Slice(2 * y * width, width);
+            var lower = above.Slice(Math.Min((2 * y) + 1, height - 1) * width, width);
+            var row = below.Slice(y * halfWidth, halfWidth);
+            var done = width > 1 && Sse2.IsSupported ? HalveRowWide(upper, lower, row) : 0;
+            for (var x = done; x < halfWidth; x++)
             {
                 var left = 2 * x;
                 var right = Math.Min(left + 1, width - 1);
-                ref readonly var a = ref chain[upper + left];
-                ref readonly var b = ref chain[upper + right];
-                ref readonly var c = ref chain[lower + left];
-                ref readonly var d = ref chain[lower + right];
-                chain[row + x] = new Color32(
+                ref readonly var a = ref upper[left];
+                ref readonly var b = ref upper[right];
+                ref readonly var c = ref lower[left];
+                ref readonly var d = ref lower[right];
+                row[x] = new Color32(
                     (byte)((a.R + b.R + c.R + d.R + 2) >> 2),
                     (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
                     (byte)((a.B + b.B + c.B + d.B + 2) >> 2),
                     (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
             }
         }
+    }
+
+    /// <summary>
+    /// Four pixels of the row below at a time from eight of each row above, the same rounded means as one at a
+    /// time; the pixels done, a multiple of four.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int HalveRowWide(ReadOnlySpan<Color32> upper, ReadOnlySpan<Color32> lower, Span<Color32> row)
+    {
+        var upperBytes = MemoryMarshal.AsBytes(upper);
+        var lowerBytes = MemoryMarshal.AsBytes(lower);
+        var rowBytes = MemoryMarshal.AsBytes(row);
+        var two = Vector128.Create((ushort)2);
+        var x = 0;
+        for (; x + 4 <= row.Length; x += 4)
+        {
+            var offset = x * 8;
+            var upperFirst = Vector128.Create(upperBytes.Slice(offset, 16));
+            var upperSecond = Vector128.Create(upperBytes.Slice(offset + 16, 16));
+            var lowerFirst = Vector128.Create(lowerBytes.Slice(offset, 16));
+            var lowerSecond = Vector128.Create(lowerBytes.Slice(offset + 16, 16));
+
+            // Column sums, each 64 bits one source pixel's four channels.
+            var columns0 = Vector128.WidenLower(upperFirst) + Vector128.WidenLower(lowerFirst);
+            var columns1 = Vector128.WidenUpper(upperFirst) + Vector128.WidenUpper(lowerFirst);
+            var columns2 = Vector128.WidenLower(upperSecond) + Vector128.WidenLower(lowerSecond);
+            var columns3 = Vector128.WidenUpper(upperSecond) + Vector128.WidenUpper(lowerSecond);
+
+            // Left column beside right column of each block, added: the block sums of two target pixels.
+            var blocks01 = Sse2.UnpackLow(columns0.AsUInt64(), columns1.AsUInt64()).AsUInt16()
+                + Sse2.UnpackHigh(columns0.AsUInt64(), columns1.AsUInt64()).AsUInt16();
+            var blocks23 = Sse2.UnpackLow(columns2.AsUInt64(), columns3.AsUInt64()).AsUInt16()
+                + Sse2.UnpackHigh(columns2.AsUInt64(), columns3.AsUInt64()).AsUInt16();
+            var means = Vector128.Narrow((blocks01 + two) >> 2, (blocks23 + two) >> 2);
+            means.CopyTo(rowBytes.Slice(x * 4, 16));
+        }
+
+        return x;
     }
 }

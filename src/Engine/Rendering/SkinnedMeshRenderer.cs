@@ -30,6 +30,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             _sharedMesh = value;
             _weights = new float[value?.BlendShapeCount ?? 0];
+            EngineObject.Destroy(_blended);
             _blended = null;
             _blendedFor = -1;
             _weightsVersion++;
@@ -122,6 +123,13 @@ public sealed class SkinnedMeshRenderer : Renderer
             _weights[index] = weight;
             _weightsVersion++;
         }
+    }
+
+    // The blended copy is this renderer's own: its buffers go with it.
+    protected internal override void OnDestroy()
+    {
+        EngineObject.Destroy(_blended);
+        _blended = null;
     }
 
     /// <summary>

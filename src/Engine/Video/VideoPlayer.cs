@@ -238,6 +238,9 @@ public sealed class VideoPlayer : Behaviour
         {
             Destroy(_texture);
         }
+
+        // The shown picture is the texture's own array: whoever still holds the destroyed player does not keep it.
+        _shownPixels = null;
     }
 
     protected internal override void Update()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SharpGLTF.Schema2;
+using Veltoar.Engine;
 using Veltoar.Engine.Animation;
 using Veltoar.Engine.Imaging;
 using Veltoar.Engine.Rendering;
@@ -114,6 +115,7 @@ internal static class GltfConverter
             Meshes = meshes,
             Skins = skins,
             Clips = clips,
+            Assets = [.. meshes.SelectMany(parts => parts).Select(part => part.Mesh), .. materials.Made],
             Roots = order,
         };
     }

@@ -15,6 +15,23 @@ internal static class GltfInstantiator
     public static Entity Instantiate(GltfModel model)
     {
         var root = new Entity(RootName);
+        root.AddComponent<ModelAssets>().Own(model.Assets);
+        try
+        {
+            Build(model, root);
+        }
+        catch
+        {
+            // Neither a half-made model nor what the import made for it stays behind.
+            EngineObject.Destroy(root);
+            throw;
+        }
+
+        return root;
+    }
+
+    private static void Build(GltfModel model, Entity root)
+    {
         var objects = new Entity?[model.Nodes.Count];
         foreach (var index in model.Roots)
         {
@@ -41,8 +58,6 @@ internal static class GltfInstantiator
                 AddRenderer(holder, parts[p], bones, node.Weights);
             }
         }
-
-        return root;
     }
 
     private static Transform[] Bones(int[] joints, Entity?[] objects)

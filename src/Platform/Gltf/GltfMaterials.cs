@@ -1,5 +1,6 @@
 using System.Numerics;
 using SharpGLTF.Schema2;
+using Veltoar.Engine;
 using Veltoar.Engine.Imaging;
 using Veltoar.Engine.Rendering;
 using Color = Veltoar.Engine.Mathematics.Color;
@@ -28,6 +29,10 @@ internal sealed class GltfMaterials(IImageCodec codec)
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Dictionary<int, Material> _materials = [];
     private Material? _default;
+
+    /// <summary>The materials and textures made so far: the model's own, destroyed with it.</summary>
+    public IEnumerable<EngineObject> Made =>
+        _materials.Values.Concat<EngineObject>(_textures.Values).Concat(_default is null ? [] : [_default]);
 
     /// <summary>The material of a primitive; glTF's default material (white, lit, opaque) when it names none.</summary>
     public Material For(SharpGLTF.Schema2.Material? source)

@@ -1,3 +1,4 @@
+using Veltoar.Engine;
 using Veltoar.Engine.Animation;
 
 namespace Veltoar.Platform.Gltf;
@@ -16,6 +17,9 @@ internal sealed class GltfModel
     public required IReadOnlyList<int[]> Skins { get; init; }
 
     public required IReadOnlyList<AnimationClip> Clips { get; init; }
+
+    /// <summary>The meshes, materials and textures made for the model, which nothing outside it shares.</summary>
+    public required IReadOnlyList<EngineObject> Assets { get; init; }
 
     /// <summary>Nodes drawn: those of the default scene and their descendants.</summary>
     public required IReadOnlyList<int> Roots { get; init; }

@@ -81,8 +81,9 @@ public sealed class SkiaImageCodec : IImageCodec
     private DecodedImage DecodeStill(SkiaSource source)
     {
         source.EnsureWithin(Limits, 1);
-        var canvas = new byte[source.PixelCount * DecodedImage.BytesPerPixel];
-        source.DecodeFrame(0, -1, canvas);
+        // Not cleared: the decoder is told so and writes every pixel, and a picture of megabytes is cleared for nothing.
+        var canvas = GC.AllocateUninitializedArray<byte>(checked((int)(source.PixelCount * DecodedImage.BytesPerPixel)));
+        source.DecodeFrame(0, -1, canvas, cleared: false);
         return Orientation.Apply(new DecodedImage(source.Width, source.Height, canvas), source.Origin);
     }
 

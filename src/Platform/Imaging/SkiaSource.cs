@@ -98,9 +98,10 @@ internal sealed class SkiaSource : IDisposable
     /// <summary>
     /// Decodes frame <paramref name="index"/> as straight-alpha RGBA into <paramref name="canvas"/>. When
     /// <paramref name="priorFrame"/> is given, the canvas must already hold that frame's composited pixels and only the
-    /// new frame is drawn over it; otherwise the canvas must be zeroed.
+    /// new frame is drawn over it; otherwise the canvas must be zeroed, unless <paramref name="cleared"/> is false:
+    /// then the codec writes every pixel itself (a still picture into an array nobody cleared).
     /// </summary>
-    public void DecodeFrame(int index, int priorFrame, byte[] canvas)
+    public void DecodeFrame(int index, int priorFrame, byte[] canvas, bool cleared = true)
     {
         // Pixels keep the values stored in the file: no colour space is named, so no profile or gamma is applied.
         var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -109,7 +110,7 @@ internal sealed class SkiaSource : IDisposable
             throw new ArgumentException($"The canvas must hold {info.BytesSize64} bytes.", nameof(canvas));
         }
 
-        var options = new SKCodecOptions(index, priorFrame) { ZeroInitialized = SKZeroInitialized.Yes };
+        var options = new SKCodecOptions(index, priorFrame) { ZeroInitialized = cleared ? SKZeroInitialized.Yes : SKZeroInitialized.No };
         SKCodecResult result;
         using (var pinned = new PinnedArray(canvas))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltoar.Engine;
 using Veltoar.Engine.Rendering;
 
 namespace Veltoar.Platform.Tests.Gltf;
@@ -22,6 +23,29 @@ public sealed class CorpusImportTests
         Assert.Equal(clips, run.Clips.Count);
         Assert.Equal(1f, run.Progress[^1]);
         Assert.Empty(run.Warnings);
+    }
+
+    [Theory]
+    [InlineData("BoxTextured.glb")]
+    [InlineData("AnimatedMorphCube.glb")]
+    public void Destroying_a_model_destroys_what_its_import_made_for_it(string file)
+    {
+        using var run = ImportRun.Of(file);
+        var renderers = run.All<Renderer>();
+        EngineObject[] made =
+        [
+            .. run.All<MeshFilter>().Select(f => f.SharedMesh!),
+            .. run.All<SkinnedMeshRenderer>().SelectMany(r => new[] { r.SharedMesh!, r.BlendedMesh! }),
+            .. renderers.Select(r => r.SharedMaterial!),
+            .. renderers.Select(r => r.SharedMaterial!.MainTexture).OfType<Texture2D>(),
+        ];
+        Assert.NotEmpty(made);
+        Assert.All(made, asset => Assert.False(asset.IsDestroyed));
+
+        EngineObject.Destroy(run.Model);
+        run.World.Step(1f / 60f);
+
+        Assert.All(made, asset => Assert.True(asset.IsDestroyed, asset.Name));
     }
 
     [Theory]

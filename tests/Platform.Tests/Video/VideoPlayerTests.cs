@@ -94,6 +94,32 @@ public sealed class VideoPlayerTests
         }
     }
 
+    [Fact]
+    public void A_destroyed_player_lets_go_of_the_picture_it_showed_even_while_it_is_still_referenced()
+    {
+        using var rig = new PlayerRig(VideoFiles.Path_("flower.mp4"));
+        rig.Player.Play();
+        Assert.True(rig.StepUntil(() => rig.Player.Frame >= 3), string.Join("; ", rig.Events));
+        var shown = Shown(rig.Player);
+
+        Veltoar.Engine.EngineObject.Destroy(rig.Player.Entity);
+        rig.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(shown.IsAlive);
+        GC.KeepAlive(rig.Player);
+    }
+
+    // Not inlined, so that no local of the test keeps the array.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Shown(VideoPlayer player)
+    {
+        Assert.True(MemoryMarshal.TryGetArray(player.Texture!.PixelMemory, out var pixels));
+        return new WeakReference(pixels.Array);
+    }
+
     public static TheoryData<string, string> BadInputs() => new()
     {
         { "missing", "No such file" },
