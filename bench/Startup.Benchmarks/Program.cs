@@ -27,11 +27,14 @@ public static class Program
         var c = CultureInfo.InvariantCulture;
         string root = Veltoar.Desktop.Tests.RepositoryPaths.Root;
         string configuration = AppContext.BaseDirectory.Contains("/Debug/", StringComparison.Ordinal) ? "Debug" : "Release";
-        string app = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "Veltoar.Desktop.dll");
+        // Release is the app as ./veltoar run publishes it; Debug the plain build.
+        string app = configuration == "Release"
+            ? Path.Combine(root, "src", "Desktop", "bin", "Release", "app", "Veltoar.Desktop.dll")
+            : Path.Combine(root, "src", "Desktop", "bin", "Debug", "net10.0", "Veltoar.Desktop.dll");
         string content = Veltoar.Desktop.Tests.RepositoryPaths.DemoContent;
         if (!File.Exists(app))
         {
-            Console.Error.WriteLine($"Start-up benchmark: the app is not built at {app}; build src/Desktop in {configuration} first.");
+            Console.Error.WriteLine($"Start-up benchmark: the app is not built at {app}; ./veltoar run builds it (Release), dotnet build src/Desktop the Debug one.");
             return 1;
         }
 

@@ -25,7 +25,8 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
     private readonly HashSet<Mesh> _tooManyJoints = [];
     private readonly Matrix4x4[] _jointMatrices = new Matrix4x4[MeshShaderSource.MaxJoints];
     private readonly List<Light> _lights = [];
-    private readonly MeshProgram?[] _programs = new MeshProgram?[Enum.GetValues<ShaderProgram>().Length];
+    // Each program twice: for unskinned draws and for skinned ones.
+    private readonly MeshProgram?[] _programs = new MeshProgram?[2 * Enum.GetValues<ShaderProgram>().Length];
     private int _pass;
     private MeshProgram? _program;
     private uint _texture;
@@ -232,7 +233,7 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
 
     private void DrawItem(DrawItem item, bool blended)
     {
-        var program = Program(item.Program);
+        var program = Program(item.Program, skinned: item.Skin is not null);
         if (!ReferenceEquals(program, _program))
         {
             _program = program;
@@ -272,7 +273,10 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         var model = item.Skin is null ? item.Renderer.Transform.LocalToWorld : Matrix4x4.Identity;
         program.SetDraw(model, item.Tint);
         program.SetAlphaCutoff(item.AlphaCutoff);
-        program.SetJoints(item.Skin is null ? [] : _jointMatrices.AsSpan(0, item.Skin.GetSkinMatrices(_jointMatrices)));
+        if (item.Skin is not null)
+        {
+            program.SetJoints(_jointMatrices.AsSpan(0, item.Skin.GetSkinMatrices(_jointMatrices)));
+        }
         if (item.Program == ShaderProgram.Chroma)
         {
             program.SetChroma(item.Renderer.SharedMaterial);
@@ -293,11 +297,14 @@ public sealed class MeshDrawer(GpuTextureCache textures, MeshCache meshes, Shade
         Recorder?.Record(new RecordedDraw(item.Mesh, item.Texture, model, _viewProjection, _targetWidth, _targetHeight, blended, item.DoubleSided, item.Tint));
     }
 
-    private MeshProgram Program(ShaderProgram which) =>
-        _programs[(int)which] ??= which switch
+    private MeshProgram Program(ShaderProgram which, bool skinned)
+    {
+        var vertex = skinned ? MeshShaderSource.SkinnedVertex : MeshShaderSource.Vertex;
+        return _programs[(2 * (int)which) + (skinned ? 1 : 0)] ??= which switch
         {
-            ShaderProgram.Lit => MeshProgram.Compile(MeshShaderSource.Vertex, MeshShaderSource.Lit),
-            ShaderProgram.Chroma => MeshProgram.Compile(MeshShaderSource.Vertex, ChromaShaderSource.Fragment),
-            _ => MeshProgram.Compile(MeshShaderSource.Vertex, MeshShaderSource.Unlit),
+            ShaderProgram.Lit => MeshProgram.Compile(vertex, MeshShaderSource.Lit),
+            ShaderProgram.Chroma => MeshProgram.Compile(vertex, ChromaShaderSource.Fragment),
+            _ => MeshProgram.Compile(vertex, MeshShaderSource.Unlit),
         };
+    }
 }

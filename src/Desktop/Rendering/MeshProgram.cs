@@ -20,9 +20,7 @@ public sealed class MeshProgram : IDisposable
     private readonly int _lightColor;
     private readonly int _ambient;
     private readonly int _alphaCutoff;
-    private readonly int _skinned;
     private readonly int[] _joints = new int[MeshShaderSource.MaxJoints];
-    private bool _skinnedSet;
     private readonly int _maskColor;
     private readonly int _sensitivity;
 
@@ -38,7 +36,6 @@ public sealed class MeshProgram : IDisposable
         _lightColor = Location("lightColor");
         _ambient = Location("ambient");
         _alphaCutoff = Location("alphaCutoff");
-        _skinned = Location("skinned");
         for (var i = 0; i < _joints.Length; i++)
         {
             _joints[i] = Location($"joints[{i}]");
@@ -116,18 +113,11 @@ public sealed class MeshProgram : IDisposable
     public unsafe void SetAlphaCutoff(float cutoff) => Rlgl.SetUniform(_alphaCutoff, &cutoff, (int)ShaderUniformDataType.Float, 1);
 
     /// <summary>
-    /// The joint matrices of a skinned draw (bind space to world, at most <see cref="MeshShaderSource.MaxJoints"/>),
-    /// or none for a draw that is not skinned.
+    /// The joint matrices of a skinned draw (bind space to world, at most <see cref="MeshShaderSource.MaxJoints"/>);
+    /// a program made from <see cref="MeshShaderSource.SkinnedVertex"/> only.
     /// </summary>
-    public unsafe void SetJoints(ReadOnlySpan<Matrix4x4> joints)
+    public void SetJoints(ReadOnlySpan<Matrix4x4> joints)
     {
-        var skinned = joints.Length > 0 ? 1 : 0;
-        if (skinned == 1 || _skinnedSet)
-        {
-            Rlgl.SetUniform(_skinned, &skinned, (int)ShaderUniformDataType.Int, 1);
-            _skinnedSet = skinned == 1;
-        }
-
         for (var i = 0; i < joints.Length && i < _joints.Length; i++)
         {
             Rlgl.SetUniformMatrix(_joints[i], joints[i]);

@@ -9,8 +9,19 @@ public static class MeshShaderSource
     /// <summary>Joints one skinned draw can have (64 matrices stay within GL 3.3's guaranteed vertex uniforms).</summary>
     public const int MaxJoints = 60;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>The vertex program of unskinned draws.</summary>
+    public const string Vertex = VersionLine + VertexBody;
+
+    /// <summary>
+    /// The vertex program of skinned draws. A program of its own rather than a branch on a uniform: the software
+    /// rasteriser paid for the skinning of every vertex of unskinned draws too (a frame of 200 lit meshes took
+    /// 12–15 % longer).
+    /// </summary>
+    public const string SkinnedVertex = VersionLine + "#define SKINNED\n" + VertexBody;
+
+    private const string VersionLine = "#version 330\n";
+
+    private const string VertexBody = """
         #define MAX_JOINTS 60
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
@@ -19,9 +30,10 @@ public static class MeshShaderSource
         layout(location = 4) in vec4 vertexJoints;
         layout(location = 5) in vec4 vertexWeights;
         uniform mat4 model;
+        #ifdef SKINNED
         // A skinned draw has an identity model: each joint matrix takes its vertices from bind space to the world.
-        uniform int skinned;
         uniform mat4 joints[MAX_JOINTS];
+        #endif
         uniform mat4 normalMatrix;
         uniform mat4 viewProjection;
         // The image's t for the engine's v: t = x + y * v (uploaded pictures are top row first, drawn ones bottom row first).
@@ -34,13 +46,12 @@ public static class MeshShaderSource
         {
             vec4 local = vec4(vertexPosition, 1.0);
             vec4 localNormal = vec4(vertexNormal, 0.0);
-            if (skinned != 0)
-            {
-                mat4 skin = vertexWeights.x * joints[int(vertexJoints.x)] + vertexWeights.y * joints[int(vertexJoints.y)]
-                    + vertexWeights.z * joints[int(vertexJoints.z)] + vertexWeights.w * joints[int(vertexJoints.w)];
-                local = local * skin;
-                localNormal = localNormal * skin;
-            }
+            #ifdef SKINNED
+            mat4 skin = vertexWeights.x * joints[int(vertexJoints.x)] + vertexWeights.y * joints[int(vertexJoints.y)]
+                + vertexWeights.z * joints[int(vertexJoints.z)] + vertexWeights.w * joints[int(vertexJoints.w)];
+            local = local * skin;
+            localNormal = localNormal * skin;
+            #endif
 
             vec4 world = local * model;
             worldPosition = world.xyz;
