@@ -27,6 +27,37 @@ public sealed class StillDecodingTests
         Assert.Equal([r, g, b, a], Pixels.At(image, x, y));
     }
 
+    [Fact]
+    public void A_still_decoded_into_an_uncleared_array_is_the_picture_decoded_into_a_cleared_one()
+    {
+        // Whatever the array held before must not show through anywhere: pixels the decoder skips would.
+        foreach (var file in Fixtures.All().Where(Decodes))
+        {
+            using var source = SkiaSource.Open(Fixtures.Bytes(file));
+            var cleared = new byte[source.PixelCount * 4];
+            var dirty = new byte[cleared.Length];
+            Array.Fill(dirty, (byte)0xA5);
+
+            source.DecodeFrame(0, -1, cleared);
+            source.DecodeFrame(0, -1, dirty, cleared: false);
+
+            Assert.True(cleared.AsSpan().SequenceEqual(dirty), file);
+        }
+
+        bool Decodes(string file)
+        {
+            try
+            {
+                _codec.Decode(Fixtures.Bytes(file));
+                return true;
+            }
+            catch (ImageDecodeException)
+            {
+                return false;
+            }
+        }
+    }
+
     [Theory]
     [InlineData("peacock.default.jpeg", 100, 75)]
     [InlineData("peacock.progressive.jpeg", 100, 75)]
